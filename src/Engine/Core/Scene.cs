@@ -1,0 +1,349 @@
+using System.Numerics;
+using Shopfloor.Engine.Analytics;
+using Shopfloor.Engine.Input;
+using Shopfloor.Engine.Logging;
+using Shopfloor.Engine.Physics;
+using Shopfloor.Engine.Rendering;
+using Shopfloor.Engine.Routines;
+using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.Timing;
+
+namespace Shopfloor.Engine.Core;
+
+/// <summary>What a scene is made with; everything has a default so a test can build a scene in one line.</summary>
+public sealed class SceneOptions
+{
+    public int Seed { get; init; }
+    public IStoredSettings? Settings { get; init; }
+    public IAnalytics? Analytics { get; init; }
+    public GameLog? Log { get; init; }
+    public RuntimePlatform? Platform { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// A running scene: its objects, its clock and services, and the frame schedule that calls the
+/// components. One scene per test or per program run; nothing here is static but <see cref="Active"/>.
+/// </summary>
+public sealed class Scene
+{
+    [ThreadStatic] private static Scene? _active;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<ISceneSystem> _systems = new();
+    private readonly List<Camera> _cameras = new();
+    private double _accumulator;
+    private double _elapsed;
+
+    public Scene(SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Log = options.Log ?? new GameLog();
+        Settings = options.Settings ?? new MemorySettings();
+        Analytics = options.Analytics ?? new LocalAnalytics();
+        Input = new InputState();
+        if (options.Platform is { } p) Input.Platform = p;
+        Display = new DisplaySettings();
+        Display.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        Layers = new Layers();
+        Routines = new RoutineScheduler(Time);
+        MainThread = new MainThreadContext();
+        Lifecycle = new ComponentLifecycle(this);
+        Physics = new PhysicsWorld(this);
+        _active = this;
+    }
+
+    /// <summary>The scene most recently created or stepped on this thread, for static helpers that need one.</summary>
+    public static Scene? Active
+    {
+        get => _active;
+        set => _active = value;
+    }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public IStoredSettings Settings { get; }
+    public IAnalytics Analytics { get; }
+    public InputState Input { get; }
+    public DisplaySettings Display { get; }
+    public Layers Layers { get; }
+    public RoutineScheduler Routines { get; }
+    public MainThreadContext MainThread { get; }
+    public PhysicsWorld Physics { get; }
+    public IRenderer? Renderer { get; set; }
+    internal ComponentLifecycle Lifecycle { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    // ---- objects ----
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent == null) _roots.Add(obj);
+        else obj.Transform.SetParent(parent, false);
+        return obj;
+    }
+
+    /// <summary>Creates an object with one component and returns the component.</summary>
+    public T Create<T>(string name, Transform? parent = null) where T : Component, new() =>
+        CreateObject(name, parent).AddComponent<T>();
+
+    /// <summary>Copies a template with its whole hierarchy and components; see <see cref="SceneObjectCopier"/>.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false) =>
+        SceneObjectCopier.Copy(this, template, parent, worldPositionStays);
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = SceneObjectCopier.Copy(this, template, parent, false, activate: false);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        if (copy.ActiveInHierarchy) Lifecycle.Activate(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// Finds an active object by name, or by root path when the text starts with '/'
+    /// ("/Costumer Manager" is the root object of that name, "/A/B" its child B).
+    /// </summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.StartsWith('/'))
+        {
+            var parts = nameOrPath[1..].Split('/');
+            SceneObject? current = null;
+            foreach (var r in _roots)
+                if (r.Name == parts[0]) { current = r; break; }
+            for (int i = 1; current != null && i < parts.Length; i++)
+                current = current.Transform.Find(parts[i])?.SceneObject;
+            return current != null && current.ActiveInHierarchy ? current : null;
+        }
+        foreach (var r in _roots)
+        {
+            var found = FindActive(r, nameOrPath);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, string name)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (obj.Name == name) return obj;
+        foreach (var c in obj.Transform.Children)
+        {
+            var f = FindActive(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in hierarchy order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects(false))
+            if (o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects(false))
+            if (o.Tag == tag) return o;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects(includeInactive))
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects(includeInactive))
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Objects depth first; inactive ones (and their subtrees) only when asked.</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) continue;
+            yield return o;
+            var ch = o.Transform.Children;
+            for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].SceneObject);
+        }
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj != null) Lifecycle.DestroyNow(obj);
+    }
+
+    public void DestroyImmediate(Component? component)
+    {
+        if (component != null) Lifecycle.DestroyComponentNow(component, component.SceneObject.ActiveInHierarchy);
+    }
+
+    // ---- cameras ----
+
+    /// <summary>The first active, enabled camera on an object tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var o in AllObjects(false))
+            {
+                if (o.Tag != Tags.MainCamera) continue;
+                var cam = o.GetComponent<Camera>();
+                if (cam != null && cam.IsActiveAndEnabled) return cam;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Active cameras in drawing order (ascending depth). The list is reused between calls.</summary>
+    public IReadOnlyList<Camera> ActiveCameras()
+    {
+        _cameras.Clear();
+        foreach (var o in AllObjects(false))
+        {
+            var cam = o.GetComponent<Camera>();
+            if (cam != null && cam.IsActiveAndEnabled) _cameras.Add(cam);
+        }
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        return _cameras;
+    }
+
+    // ---- systems ----
+
+    /// <summary>The scene-wide system of the type, created on first use.</summary>
+    public T GetSystem<T>() where T : class, ISceneSystem, new()
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        var created = new T();
+        _systems.Add(created);
+        return created;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds: physics steps with their triggers,
+    /// per-frame updates, one-frame routines, late callbacks, drawing and after-draw callbacks,
+    /// end-of-frame routines, then deferred destruction.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        _active = this;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            RunFrame(deltaTime);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private void RunFrame(float dt)
+    {
+        Time.FrameCount++;
+        Time.Time = _elapsed;
+        Time.FrameDeltaTime = dt;
+        Time.DeltaTime = dt;
+        Lifecycle.RunPendingStarts();
+
+        float step = Time.FixedDeltaTime;
+        _accumulator += dt;
+        int steps = 0;
+        while (_accumulator >= step - 1e-7 && steps < Time.MaxStepsPerFrame)
+        {
+            _accumulator -= step;
+            steps++;
+            Time.InPhysicsStep = true;
+            Time.DeltaTime = step;
+            Lifecycle.RunFixedUpdate();
+            Physics.Simulate(step);
+            Physics.DeliverTriggers();
+            Time.PhysicsStepCount++;
+            Routines.RunPhysicsSlot();
+            Lifecycle.RunPendingStarts();
+        }
+        if (steps == Time.MaxStepsPerFrame) _accumulator = 0;
+        Time.InPhysicsStep = false;
+        Time.DeltaTime = dt;
+
+        Lifecycle.RunPendingStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(this);
+        Lifecycle.RunUpdate();
+        MainThread.Pump();
+        Routines.RunFrameSlot();
+        Lifecycle.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(this);
+
+        if (Renderer != null) Renderer.Render(this, Lifecycle.RunAfterDraw);
+        else
+        {
+            var cams = ActiveCameras();
+            for (int i = 0; i < cams.Count; i++) Lifecycle.RunAfterDraw(cams[i]);
+        }
+
+        Routines.RunEndOfFrameSlot();
+        FlushDestroyed();
+        _elapsed += dt;
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyImmediate(c);
+        }
+        if (_destroyQueue.Count == 0) return;
+        var objs = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var o in objs) Lifecycle.DestroyNow(o);
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
+
+namespace Shopfloor.Engine.Rendering;
+
+public enum CameraClearFlags
+{
+    SolidColor,
+    DepthOnly,
+    Nothing,
+}
+
+/// <summary>
+/// A perspective camera looking along its transform's +Z with +Y up and +X to the right of the
+/// picture. Screen points are pixels of its target (the texture, or the screen), origin bottom left.
+/// </summary>
+public sealed class Camera : Component
+{
+    private float? _aspect;
+
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClipPlane { get; set; } = 0.3f;
+    public float FarClipPlane { get; set; } = 1000f;
+    public RenderTexture? TargetTexture { get; set; }
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    /// <summary>Cameras draw in ascending depth order.</summary>
+    public float Depth { get; set; }
+    /// <summary>Layers this camera draws, one bit per layer.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public int PixelWidth => TargetTexture?.Width ?? Scene.Display.Width;
+    public int PixelHeight => TargetTexture?.Height ?? Scene.Display.Height;
+
+    /// <summary>Width over height; follows the target's size unless set.</summary>
+    public float Aspect
+    {
+        get => _aspect ?? (PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight);
+        set => _aspect = value;
+    }
+
+    public void ResetAspect() => _aspect = null;
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>
+    public Ray ScreenPointToRay(Vector3 screenPoint)
+    {
+        float nx = PixelWidth == 0 ? 0f : screenPoint.X / PixelWidth * 2f - 1f;
+        float ny = PixelHeight == 0 ? 0f : screenPoint.Y / PixelHeight * 2f - 1f;
+        return ViewportRay(nx, ny);
+    }
+
+    /// <summary>The ray through a viewport point (0..1 each, origin bottom left).</summary>
+    public Ray ViewportPointToRay(Vector3 viewportPoint) => ViewportRay(viewportPoint.X * 2f - 1f, viewportPoint.Y * 2f - 1f);
+
+    private Ray ViewportRay(float nx, float ny)
+    {
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var rot = Transform.Rotation;
+        var dir = Vector3.Transform(new Vector3(nx * tan * Aspect, ny * tan, 1f), rot);
+        var origin = Transform.Position + Vector3.Normalize(dir) * NearClipPlane;
+        return new Ray(origin, Vector3.Normalize(dir));
+    }
+
+    /// <summary>Screen pixels (origin bottom left) of a world point; z is the distance along the view axis.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(float.NaN, float.NaN, local.Z);
+        float nx = local.X / (local.Z * tan * Aspect);
+        float ny = local.Y / (local.Z * tan);
+        return new Vector3((nx + 1f) * 0.5f * PixelWidth, (ny + 1f) * 0.5f * PixelHeight, local.Z);
+    }
+
+    /// <summary>The world-space point at a viewport position and distance along the view axis.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * tan * viewport.Z,
+            viewport.Z);
+        return Transform.Position + Transform.TransformDirection(local);
+    }
+}
