@@ -1,0 +1,124 @@
+using System.Collections;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Routines;
+
+namespace Shopfloor.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+        public readonly List<string> Marks = new();
+        public int Fired;
+    }
+
+    private static (Scene, Host) Make()
+    {
+        var scene = new Scene();
+        var host = scene.Create<Host>("host");
+        scene.Step(0.02f);
+        return (scene, host);
+    }
+
+    [Fact]
+    public void Wait_for_seconds_resumes_in_the_first_frame_at_or_past_the_time()
+    {
+        var (scene, host) = Make();
+        long startFrame = scene.Time.FrameCount;
+        IEnumerator Body()
+        {
+            yield return new WaitForSeconds(0.1f);
+            host.Marks.Add($"{scene.Time.FrameCount - startFrame}");
+        }
+        host.StartRoutine(Body());
+        for (int i = 0; i < 10; i++) scene.Step(1f / 30f);
+        // Started after frame 1 (t = 0); frames then begin at 0.02 + k/30, and the fourth (t = 0.12) is the first past 0.1 s.
+        Assert.Equal(new[] { "4" }, host.Marks);
+    }
+
+    [Fact]
+    public void Nested_iterators_and_waiting_for_another_routine_run_in_order()
+    {
+        var (scene, host) = Make();
+        IEnumerator Inner()
+        {
+            host.Marks.Add("inner-1");
+            yield return null;
+            host.Marks.Add("inner-2");
+        }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            host.Marks.Add("outer");
+        }
+        IEnumerator Waiter(Routine other)
+        {
+            yield return other;
+            host.Marks.Add("waiter");
+        }
+        var outer = host.StartRoutine(Outer());
+        host.StartRoutine(Waiter(outer));
+        Assert.Equal(new[] { "inner-1" }, host.Marks);
+        for (int i = 0; i < 3; i++) scene.Step(0.02f);
+        Assert.Equal(new[] { "inner-1", "inner-2", "outer", "waiter" }, host.Marks);
+        Assert.False(outer.IsRunning);
+    }
+
+    [Fact]
+    public void Stopped_routine_never_resumes()
+    {
+        var (scene, host) = Make();
+        IEnumerator Body()
+        {
+            yield return null;
+            host.Marks.Add("resumed");
+        }
+        var r = host.StartRoutine(Body());
+        host.StopRoutine(r);
+        scene.Step(0.02f);
+        Assert.Empty(host.Marks);
+    }
+
+    [Fact]
+    public void Repeating_timer_fires_after_delay_then_at_rate_and_pauses_while_inactive()
+    {
+        var (scene, host) = Make();
+        host.InvokeRepeating(() => host.Fired++, 0.1f, 1f);
+        for (int i = 0; i < 3; i++) scene.Step(0.05f);   // t = 0.02 .. 0.12
+        Assert.Equal(1, host.Fired);
+        for (int i = 0; i < 20; i++) scene.Step(0.05f);  // up to about 1.12
+        Assert.Equal(2, host.Fired);
+        host.SceneObject.SetActive(false);
+        for (int i = 0; i < 40; i++) scene.Step(0.05f);
+        Assert.Equal(2, host.Fired);
+    }
+
+    [Fact]
+    public void Task_continuations_started_on_the_main_thread_resume_there_during_a_frame()
+    {
+        var (scene, host) = Make();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        bool inFrame = false;
+        async Task Work()
+        {
+            await Task.Delay(1).ConfigureAwait(true);
+            resumedOn = Environment.CurrentManagedThreadId;
+            inFrame = scene.Time.FrameCount > 1;
+        }
+
+        Task task;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(scene.MainThread);
+        try { task = Work(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+
+        Thread.Sleep(30);
+        Assert.Null(resumedOn);
+        scene.Step(0.02f);
+        Assert.True(task.IsCompleted);
+        Assert.Equal(mainThread, resumedOn);
+        Assert.True(inFrame);
+        _ = host;
+    }
+}

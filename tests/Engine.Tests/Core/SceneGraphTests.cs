@@ -1,0 +1,172 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Rendering;
+
+namespace Shopfloor.Engine.Tests.Core;
+
+public class SceneGraphTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(90f, 1f, 0f, 0f, -1f)]   // +X turns to -Z: clockwise seen from above
+    [InlineData(90f, 0f, 1f, 1f, 0f)]    // +Z turns to +X
+    [InlineData(180f, 1f, 2f, -1f, -2f)]
+    [InlineData(-90f, 1f, 0f, 0f, 1f)]
+    public void Turning_about_y_follows_the_documented_axes(float degrees, float x, float z, float ex, float ez)
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("o").Transform;
+        t.Rotation = MathUtil.Euler(0f, degrees, 0f);
+        Near(new Vector3(ex, 0f, ez), t.TransformDirection(new Vector3(x, 0f, z)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(90f, 270f, 0f)]
+    [InlineData(350f, 10f, 359f)]
+    public void Euler_angles_round_trip_within_0_to_360(float x, float y, float z)
+    {
+        var e = MathUtil.ToEuler(MathUtil.Euler(x, y, z));
+        Assert.InRange(e.X, 0f, 359.9999f);
+        Assert.InRange(e.Y, 0f, 359.9999f);
+        Assert.InRange(e.Z, 0f, 359.9999f);
+        var q1 = MathUtil.Euler(x, y, z);
+        var q2 = MathUtil.Euler(e);
+        Assert.True(MathF.Abs(Quaternion.Dot(q1, q2)) > 0.99999f, $"{e}");
+    }
+
+    [Fact]
+    public void Look_rotation_points_forward_along_the_direction()
+    {
+        var q = MathUtil.LookRotation(new Vector3(1f, 0f, 1f));
+        Near(Vector3.Normalize(new Vector3(1f, 0f, 1f)), Vector3.Transform(Vector3.UnitZ, q));
+        Assert.Equal(45f, MathUtil.ToEuler(q).Y, 3);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_or_resets_the_world_placement()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("p").Transform;
+        parent.Position = new Vector3(10f, 0f, 0f);
+        parent.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+
+        var a = scene.CreateObject("a").Transform;
+        a.Position = new Vector3(1f, 2f, 3f);
+        a.SetParent(parent, worldPositionStays: true);
+        Near(new Vector3(1f, 2f, 3f), a.Position);
+        Near(Vector3.One * 0.5f, a.LocalScale);
+
+        var b = scene.CreateObject("b").Transform;
+        b.Position = new Vector3(1f, 0f, 0f);
+        b.SetParent(parent, worldPositionStays: false);
+        Near(new Vector3(1f, 0f, 0f), b.LocalPosition);
+        Near(new Vector3(10f, 0f, -2f), b.Position); // local +X turned to -Z, doubled
+
+        b.SetParent(null);
+        Near(new Vector3(10f, 0f, -2f), b.Position);
+        Assert.Contains(b.SceneObject, scene.Roots);
+    }
+
+    [Fact]
+    public void Rotate_around_turns_position_and_rotation()
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("o").Transform;
+        t.Position = new Vector3(2f, 0f, 0f);
+        t.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
+        Near(new Vector3(0f, 0f, -2f), t.Position);
+        Assert.Equal(90f, t.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void Find_by_name_sees_only_active_objects_and_root_paths_need_a_root()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Costumer Manager");
+        var inner = scene.CreateObject("Inner", root.Transform);
+        var nested = scene.CreateObject("Costumer Manager", inner.Transform);
+        Assert.Same(root, scene.Find("/Costumer Manager"));
+        Assert.Same(inner, scene.Find("/Costumer Manager/Inner"));
+        root.SetActive(false);
+        Assert.Null(scene.Find("/Costumer Manager"));
+        Assert.Null(scene.Find("Inner"));
+        root.SetActive(true);
+        root.Name = "Other";
+        Assert.Null(scene.Find("/Costumer Manager"));
+        Assert.Same(nested, scene.Find("Costumer Manager"));
+    }
+
+    [Fact]
+    public void Tags_and_children_by_index()
+    {
+        var scene = new Scene();
+        var a = scene.CreateObject("a");
+        var c0 = scene.CreateObject("c0", a.Transform);
+        var c1 = scene.CreateObject("c1", a.Transform);
+        c0.Tag = "CollectArea1";
+        c1.Tag = "CollectArea1";
+        Assert.Same(c1.Transform, a.Transform.GetChild(1));
+        Assert.Equal(new[] { c0, c1 }, scene.FindAllWithTag("CollectArea1"));
+        c0.SetActive(false);
+        Assert.Equal(new[] { c1 }, scene.FindAllWithTag("CollectArea1"));
+    }
+
+    private sealed class Linker : Component
+    {
+        public SceneObject? Child;
+        public Transform? Outside;
+        public Linker? Self;
+        public List<Transform> Items = new();
+        public int Number;
+        [NonSerialized] public int RuntimeOnly;
+        public int AwakeCount;
+        protected override void Awake() => AwakeCount++;
+    }
+
+    [Fact]
+    public void Copies_repoint_references_inside_the_hierarchy_and_keep_outside_ones()
+    {
+        var scene = new Scene();
+        var outside = scene.CreateObject("outside");
+        var template = scene.CreateObject("template");
+        var child = scene.CreateObject("child", template.Transform);
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Material.Color = Color.Red;
+        template.SetActive(false);
+        var link = template.AddComponent<Linker>();
+        link.Child = child;
+        link.Outside = outside.Transform;
+        link.Self = link;
+        link.Items.Add(child.Transform);
+        link.Items.Add(outside.Transform);
+        link.Number = 7;
+        link.RuntimeOnly = 99;
+
+        var copy = scene.Instantiate(template);
+        var copyLink = copy.GetComponent<Linker>()!;
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(0, copyLink.AwakeCount);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, copyLink.Child);
+        Assert.Same(outside.Transform, copyLink.Outside);
+        Assert.Same(copyLink, copyLink.Self);
+        Assert.NotSame(link.Items, copyLink.Items);
+        Assert.Equal(new[] { copy.Transform.GetChild(0), outside.Transform }, copyLink.Items);
+        Assert.Equal(7, copyLink.Number);
+        Assert.Equal(0, copyLink.RuntimeOnly);
+
+        // Materials are per copy, so tinting one copy leaves the template alone.
+        var copyRenderer = copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        copyRenderer.Material.Color = Color.Green;
+        Assert.Equal(Color.Red, renderer.Material.Color);
+
+        copy.SetActive(true);
+        Assert.Equal(1, copyLink.AwakeCount);
+        Assert.Equal(0, link.AwakeCount);
+    }
+}
