@@ -1,13 +1,85 @@
+using System.Numerics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Physics.Geometry;
 
 namespace Shopfloor.Engine.Physics;
 
-/// <summary>A collision shape. A trigger reports overlaps instead of blocking.</summary>
+/// <summary>
+/// A collision shape. A trigger reports overlaps instead of blocking. Colliders on inactive objects
+/// or disabled colliders take no part in the physics.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private static int _nextId;
+    private bool _isTrigger;
+
+    [NonSerialized] internal readonly int Id = Interlocked.Increment(ref _nextId);
+    [NonSerialized] internal int WorldIndex = -1;
+    // Refreshed by the world at each step; read only inside the step.
+    [NonSerialized] internal WorldShape CachedShape;
+    [NonSerialized] internal Bounds CachedBounds;
+    [NonSerialized] internal Rigidbody? CachedBody;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeVersion++;
+        }
+    }
+
+    /// <summary>Bumped when a property that changes the shape or its role changes.</summary>
+    public int ShapeVersion { get; protected set; }
 
     /// <summary>World-axis box around the shape.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>The active body on this object or the nearest ancestor that carries one.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var components = t.SceneObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Rigidbody body && body.Enabled && !body.IsDestroyed) return body;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ComputeWorldShape().ClosestPoint(position);
+
+    /// <summary>Casts a ray against this shape alone.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        var direction = Vector3.Normalize(ray.Direction);
+        if (ShapeRaycast.Cast(ComputeWorldShape(), ray.Origin, direction, out float distance, out var normal) &&
+            distance <= maxDistance)
+        {
+            hit = new RaycastHit(ray.Origin + direction * distance, normal, distance, this);
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    internal abstract WorldShape ComputeWorldShape();
+
+    internal void RefreshCache()
+    {
+        CachedShape = ComputeWorldShape();
+        CachedBounds = Bounds;
+        CachedBody = AttachedRigidbody;
+    }
+
+    internal bool IsStaticSolid => !IsTrigger && AttachedRigidbody == null;
+
+    protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

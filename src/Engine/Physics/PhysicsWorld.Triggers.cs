@@ -1,0 +1,147 @@
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Physics.BroadPhase;
+using Shopfloor.Engine.Physics.Geometry;
+using Shopfloor.Engine.Physics.Triggers;
+
+namespace Shopfloor.Engine.Physics;
+
+// Trigger pairs: found after each simulated step, reported as enter, stay and exit.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly Stack<TriggerPair> _pairPool = new();
+    private readonly List<long> _partedKeys = new();
+    private readonly List<TriggerEvent> _events = new();
+    // Exits of pairs whose collider left the simulation; the remaining side hears them at the next step.
+    private List<TriggerEvent> _pendingExits = new();
+    private List<TriggerEvent> _spareExits = new();
+    private int _triggerStep;
+
+    /// <summary>Sends trigger enter, stay and exit for the step just simulated.</summary>
+    internal void DeliverTriggers()
+    {
+        _triggerStep++;
+        _broadPhase.Sort();
+        var finder = new PairFinder(this);
+        _broadPhase.ForEachOverlap(ref finder);
+        CollectParted();
+
+        // Exits queued by callbacks from here on belong to the next step.
+        var queuedExits = _pendingExits;
+        _pendingExits = _spareExits;
+        Deliver(queuedExits);
+        Deliver(_events);
+        _spareExits = queuedExits;
+    }
+
+    private void ConsiderPair(Collider a, Collider b)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        var bodyA = a.CachedBody;
+        var bodyB = b.CachedBody;
+        // Static shapes never wake static triggers, and a body's own shapes do not trigger each other.
+        if (bodyA == bodyB || a.SceneObject == b.SceneObject) return;
+        if (!ShapeContact.Overlaps(a.CachedShape, b.CachedShape)) return;
+
+        long key = TriggerPair.KeyOf(a, b);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            pair.LastSeenStep = _triggerStep;
+            _events.Add(new TriggerEvent(TriggerPhase.Stay, pair.A, pair.B, true, true, pair, pair.Generation));
+            return;
+        }
+        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new TriggerPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Key = key;
+        pair.LastSeenStep = _triggerStep;
+        pair.Live = true;
+        _pairs.Add(key, pair);
+        _events.Add(new TriggerEvent(TriggerPhase.Enter, a, b, true, true, pair, pair.Generation));
+    }
+
+    private void CollectParted()
+    {
+        _partedKeys.Clear();
+        foreach (var entry in _pairs)
+            if (entry.Value.LastSeenStep != _triggerStep) _partedKeys.Add(entry.Key);
+        for (int i = 0; i < _partedKeys.Count; i++)
+        {
+            var pair = _pairs[_partedKeys[i]];
+            _events.Add(new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B, true, true, null, 0));
+            Release(pair);
+        }
+    }
+
+    /// <summary>Ends every pair of a collider that leaves the simulation; only the other side will hear of it.</summary>
+    private void EndPairsOf(Collider collider)
+    {
+        if (_pairs.Count == 0) return;
+        _partedKeys.Clear();
+        foreach (var entry in _pairs)
+            if (entry.Value.A == collider || entry.Value.B == collider) _partedKeys.Add(entry.Key);
+        for (int i = 0; i < _partedKeys.Count; i++)
+        {
+            var pair = _pairs[_partedKeys[i]];
+            _pendingExits.Add(new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B, pair.A != collider, pair.B != collider, null, 0));
+            Release(pair);
+        }
+        _partedKeys.Clear();
+    }
+
+    private void Release(TriggerPair pair)
+    {
+        _pairs.Remove(pair.Key);
+        pair.Live = false;
+        pair.Generation++;
+        pair.A = null!;
+        pair.B = null!;
+        _pairPool.Push(pair);
+    }
+
+    private void Deliver(List<TriggerEvent> events)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.ToA && StillCurrent(e) && e.A.IsActiveAndEnabled) SendToSide(e.A, e.B, e.Phase);
+            if (e.ToB && StillCurrent(e) && e.B.IsActiveAndEnabled) SendToSide(e.B, e.A, e.Phase);
+        }
+        events.Clear();
+    }
+
+    // An enter or stay is stale once its pair ended inside an earlier callback.
+    private static bool StillCurrent(in TriggerEvent e) =>
+        e.Pair == null || (e.Pair.Live && e.Pair.Generation == e.Generation);
+
+    private static void SendToSide(Collider self, Collider other, TriggerPhase phase)
+    {
+        var owner = self.SceneObject;
+        SendToObject(owner, other, phase);
+        var body = self.AttachedRigidbody;
+        if (body != null && body.SceneObject != owner) SendToObject(body.SceneObject, other, phase);
+    }
+
+    private static void SendToObject(SceneObject obj, Collider other, TriggerPhase phase)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Callbacks & ComponentCallbacks.Triggers) == 0 || !c.IsActiveAndEnabled) continue;
+            switch (phase)
+            {
+                case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
+                case TriggerPhase.Stay: c.OnTriggerStay(other); break;
+                default: c.OnTriggerExit(other); break;
+            }
+        }
+    }
+
+    private readonly struct PairFinder : IPairVisitor
+    {
+        private readonly PhysicsWorld _world;
+        public PairFinder(PhysicsWorld world) => _world = world;
+        public void Visit(Collider a, Collider b) => _world.ConsiderPair(a, b);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Physics.Geometry;
+
+namespace Shopfloor.Engine.Physics;
+
+/// <summary>A sphere; its radius follows the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeVersion++; }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeVersion++; }
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var shape = ComputeWorldShape();
+            return new Bounds { Center = shape.Center, Extents = new Vector3(shape.Radius) };
+        }
+    }
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        var s = Transform.LossyScale;
+        var center = Transform.TransformPoint(_center);
+        return WorldShape.Round(center, center, _radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z));
+    }
+}

@@ -1,0 +1,29 @@
+namespace Shopfloor.Engine.Physics.Triggers;
+
+/// <summary>Two colliders that overlap while at least one is a trigger. Pooled, so a generation tells reuses apart.</summary>
+internal sealed class TriggerPair
+{
+    public Collider A = null!;
+    public Collider B = null!;
+    public long Key;
+    public int LastSeenStep;
+    public int Generation;
+    public bool Live;
+
+    public static long KeyOf(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+}
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
+
+/// <summary>One callback round for a pair; collected first and delivered after detection so callbacks cannot disturb it.</summary>
+internal readonly record struct TriggerEvent(
+    TriggerPhase Phase, Collider A, Collider B, bool ToA, bool ToB, TriggerPair? Pair, int Generation);

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Physics;
+
+namespace Shopfloor.Engine.Tests.Physics;
+
+public class BodyContactTests
+{
+    private readonly Scene _scene = new();
+
+    /// <summary>Sets the body's horizontal velocity every physics step, keeping the fall, as a joystick driver does.</summary>
+    private sealed class Runner : Component
+    {
+        public Vector3 Run;
+        protected override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.Velocity = new Vector3(Run.X, body.Velocity.Y, Run.Z);
+        }
+    }
+
+    private void Floor()
+    {
+        var floor = _scene.Create<BoxCollider>("Floor");
+        floor.Size = new Vector3(40f, 1f, 40f);
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+    }
+
+    private BoxCollider Wall(Vector3 position, float turnDegrees = 0f)
+    {
+        var wall = _scene.Create<BoxCollider>("Wall");
+        wall.Size = new Vector3(0.2f, 3f, 6f);
+        wall.Transform.Position = position;
+        wall.Transform.Rotation = MathUtil.Euler(0f, turnDegrees, 0f);
+        return wall;
+    }
+
+    private (Rigidbody Body, Runner Runner) Player(Vector3 position, bool capsule)
+    {
+        var obj = _scene.CreateObject("Player");
+        obj.Transform.Position = position;
+        var body = obj.AddComponent<Rigidbody>();
+        if (capsule)
+        {
+            var c = obj.AddComponent<CapsuleCollider>();
+            c.Center = new Vector3(0f, 1f, 0f);
+        }
+        else
+        {
+            var b = obj.AddComponent<BoxCollider>();
+            b.Center = new Vector3(0f, 0.5f, 0f);
+        }
+        return (body, obj.AddComponent<Runner>());
+    }
+
+    [Theory]
+    [InlineData(true, 5f)]
+    [InlineData(false, 5f)]
+    [InlineData(true, 40f)] // fast enough to cross the wall in one step without substeps
+    public void RunnerIsStoppedByAWallAndStaysOnTheFloor(bool capsule, float speed)
+    {
+        Floor();
+        Wall(new Vector3(2f, 1.5f, 0f));
+        var (body, runner) = Player(new Vector3(0f, 0f, 0f), capsule);
+        runner.Run = new Vector3(speed, 0f, 0f);
+
+        for (int i = 0; i < 100; i++) _scene.Step(0.02f);
+
+        var p = body.Transform.Position;
+        Assert.InRange(p.X, 1.3f, 1.41f); // half width 0.5 against the wall's face at 1.9
+        Assert.InRange(p.Y, -0.02f, 0.02f);
+        Assert.Equal(0f, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void RunnerSlidesAlongATurnedWall()
+    {
+        Floor();
+        // Turned 45 degrees: its face runs diagonally across the runner's path along +X.
+        Wall(new Vector3(3f, 1.5f, 0f), 45f);
+        var (body, runner) = Player(Vector3.Zero, capsule: true);
+        runner.Run = new Vector3(4f, 0f, 0f);
+
+        for (int i = 0; i < 75; i++) _scene.Step(0.02f);
+
+        var p = body.Transform.Position;
+        // Never crosses the wall's centre plane x - 3 = z (the turned face) and slides sideways along it.
+        Assert.True(p.X - 3f < p.Z, $"ended at {p}");
+        Assert.True(MathF.Abs(p.Z) > 0.5f, $"ended at {p}");
+    }
+
+    [Fact]
+    public void FallingBodyLandsOnTheFloorAndKinematicBodiesStayPut()
+    {
+        Floor();
+        var (body, _) = Player(new Vector3(0f, 3f, 0f), capsule: false);
+        var kinematic = _scene.Create<Rigidbody>("Customer");
+        kinematic.IsKinematic = true;
+        kinematic.Transform.Position = new Vector3(5f, 2f, 0f);
+        kinematic.Velocity = new Vector3(1f, 0f, 0f);
+
+        _scene.Step(0.1f);
+        Assert.True(body.Transform.Position.Y < 3f && body.Velocity.Y < 0f);
+        for (int i = 0; i < 100; i++) _scene.Step(0.02f);
+
+        Assert.InRange(body.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.Equal(new Vector3(5f, 2f, 0f), kinematic.Transform.Position);
+    }
+
+    [Fact]
+    public void SolidKinematicShapesBlockButTriggersDoNot()
+    {
+        Floor();
+        var gate = _scene.CreateObject("Gate");
+        gate.Transform.Position = new Vector3(2f, 1f, 0f);
+        gate.AddComponent<Rigidbody>().IsKinematic = true;
+        var gateShape = gate.AddComponent<BoxCollider>();
+        gateShape.Size = new Vector3(0.5f, 2f, 4f);
+        var (body, runner) = Player(Vector3.Zero, capsule: true);
+        runner.Run = new Vector3(3f, 0f, 0f);
+
+        for (int i = 0; i < 60; i++) _scene.Step(0.02f);
+        Assert.InRange(body.Transform.Position.X, 1.2f, 1.26f);
+
+        gateShape.IsTrigger = true;
+        for (int i = 0; i < 60; i++) _scene.Step(0.02f);
+        Assert.True(body.Transform.Position.X > 3f);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Physics;
+
+namespace Shopfloor.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private const float Step = 0.02f;
+    private readonly Scene _scene = new();
+    private readonly List<string> _log = new();
+
+    private SceneObject Area(string name = "Area", Vector3 position = default)
+    {
+        var obj = _scene.CreateObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 1f, 2f);
+        box.IsTrigger = true;
+        obj.AddComponent<TriggerRecorder>().Log = _log;
+        return obj;
+    }
+
+    private SceneObject Walker(string name, Vector3 position)
+    {
+        var obj = _scene.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        obj.AddComponent<CapsuleCollider>();
+        obj.AddComponent<TriggerRecorder>().Log = _log;
+        return obj;
+    }
+
+    private List<string> StepAndTake()
+    {
+        _scene.Step(Step);
+        var copy = _log.ToList();
+        _log.Clear();
+        return copy;
+    }
+
+    [Fact]
+    public void EnterStayExitReachBothObjectsAcrossSteps()
+    {
+        Area();
+        var walker = Walker("Walker", new Vector3(5f, 0f, 0f));
+        Assert.Empty(StepAndTake());
+
+        walker.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Assert.Equal(new[] { "Enter Area<-Walker", "Enter Walker<-Area" }, StepAndTake().Order());
+        Assert.Equal(new[] { "Stay Area<-Walker", "Stay Walker<-Area" }, StepAndTake().Order());
+
+        walker.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new[] { "Exit Area<-Walker", "Exit Walker<-Area" }, StepAndTake().Order());
+        Assert.Empty(StepAndTake());
+    }
+
+    [Fact]
+    public void ColliderOnAChildAlsoReportsToTheBodyObject()
+    {
+        Area();
+        var body = _scene.CreateObject("Body");
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        body.AddComponent<TriggerRecorder>().Log = _log;
+        var foot = _scene.CreateObject("Foot", body.Transform);
+        foot.AddComponent<SphereCollider>();
+        foot.AddComponent<TriggerRecorder>().Log = _log;
+
+        Assert.Equal(new[] { "Enter Area<-Foot", "Enter Body<-Area", "Enter Foot<-Area" }, StepAndTake().Order());
+    }
+
+    [Fact]
+    public void StaticShapesNeverTriggerStaticTriggers()
+    {
+        Area();
+        var floor = _scene.CreateObject("Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        floor.AddComponent<TriggerRecorder>().Log = _log;
+        Area("Other Area", new Vector3(0.5f, 0f, 0f));
+
+        Assert.Empty(StepAndTake());
+        Assert.Empty(StepAndTake());
+    }
+
+    [Fact]
+    public void DeactivatingWhileInsideSendsExitToTheOtherSideOnlyAndReactivatingEntersAgain()
+    {
+        Area();
+        var walker = Walker("Walker", Vector3.Zero);
+        StepAndTake();
+
+        walker.SetActive(false);
+        Assert.Equal(new[] { "Exit Area<-Walker" }, StepAndTake());
+        Assert.Empty(StepAndTake());
+
+        walker.SetActive(true);
+        Assert.Equal(new[] { "Enter Area<-Walker", "Enter Walker<-Area" }, StepAndTake().Order());
+    }
+
+    [Fact]
+    public void DisablingOrDestroyingAColliderWhileInsideSendsExit()
+    {
+        Area();
+        var walker = Walker("Walker", Vector3.Zero);
+        StepAndTake();
+
+        walker.GetComponent<CapsuleCollider>()!.Enabled = false;
+        // The walker's other components stay enabled but hear nothing: their collider left.
+        Assert.Equal(new[] { "Exit Area<-Walker" }, StepAndTake());
+
+        walker.GetComponent<CapsuleCollider>()!.Enabled = true;
+        Assert.Equal(2, StepAndTake().Count(l => l.StartsWith("Enter", StringComparison.Ordinal)));
+
+        _scene.DestroyImmediate(walker);
+        Assert.Equal(new[] { "Exit Area<-Walker" }, StepAndTake());
+    }
+
+    [Fact]
+    public void ADeactivationInsideATriggerCallbackEndsThePairWithOneExitForTheOtherSide()
+    {
+        var area = Area();
+        area.AddComponent<DeactivateOnEnter>();
+        var walker = Walker("Walker", Vector3.Zero);
+
+        Assert.Contains("Enter Area<-Walker", StepAndTake());
+        Assert.False(walker.ActiveSelf);
+        Assert.Equal(new[] { "Exit Area<-Walker" }, StepAndTake());
+        Assert.Empty(StepAndTake());
+    }
+
+    [Fact]
+    public void TriggersRunAfterFixedUpdateAndBeforeUpdate()
+    {
+        Area();
+        var walker = Walker("Walker", Vector3.Zero);
+        walker.GetComponent<TriggerRecorder>()!.RecordPhases = true;
+
+        _scene.Step(Step);
+        Assert.Equal(new[] { "FixedUpdate", "Enter Area<-Walker", "Enter Walker<-Area", "Update" }, _log.OrderByPhase());
+    }
+
+    [Theory]
+    [InlineData(1.0f, 0f, true)]   // sphere reaches the face of the turned box
+    [InlineData(1.55f, 1.55f, false)] // inside the world-axis bounds but off the turned box's corner
+    [InlineData(0.9f, 0.9f, true)]
+    public void OverlapFollowsTheTurnedBoxNotItsBounds(float x, float z, bool expected)
+    {
+        var area = Area();
+        area.Transform.Rotation = MathUtil.Euler(0f, 45f, 0f);
+        var ball = _scene.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(x, 0f, z);
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+
+        Assert.Equal(expected, StepAndTake().Contains("Enter Area<-Ball"));
+    }
+
+    private sealed class DeactivateOnEnter : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => other.SceneObject.SetActive(false);
+    }
+}
+
+internal static class PhaseOrder
+{
+    /// <summary>Keeps the frame order but sorts the callbacks within one run of trigger lines, whose pair order is free.</summary>
+    public static List<string> OrderByPhase(this List<string> lines)
+    {
+        var result = new List<string>();
+        var run = new List<string>();
+        foreach (var l in lines)
+        {
+            bool trigger = l.StartsWith("Enter", StringComparison.Ordinal) || l.StartsWith("Stay", StringComparison.Ordinal) ||
+                           l.StartsWith("Exit", StringComparison.Ordinal);
+            if (trigger) { run.Add(l); continue; }
+            result.AddRange(run.Order());
+            run.Clear();
+            result.Add(l);
+        }
+        result.AddRange(run.Order());
+        return result;
+    }
+}
