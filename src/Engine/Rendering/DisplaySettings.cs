@@ -27,6 +27,10 @@ public sealed class DisplaySettings
     public int TargetFrameRate { get; set; } = -1;
     public int SleepTimeout { get; set; } = SystemSetting;
     public ShadowQuality Shadows { get; set; } = ShadowQuality.All;
+    /// <summary>Number of shadow map splits of the directional light.</summary>
+    public int ShadowCascades { get; set; } = 4;
+    /// <summary>Distance from the camera beyond which nothing casts shadows.</summary>
+    public float ShadowDistance { get; set; } = 150f;
     public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f, 1f);
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = new(0.75f, 0.85f, 0.95f, 1f);

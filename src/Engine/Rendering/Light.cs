@@ -25,4 +25,6 @@ public sealed class Light : Component
     public float Range { get; set; } = 10f;
     public LightShadows Shadows { get; set; } = LightShadows.Soft;
     public float ShadowStrength { get; set; } = 0.6f;
+    /// <summary>Depth offset that keeps lit surfaces from shadowing themselves.</summary>
+    public float ShadowBias { get; set; } = 0.05f;
 }
