@@ -1,0 +1,6 @@
+namespace Orvane.GridPlacement.Enums;
+
+public enum HighlightCellType
+{
+    Color = 0,
+}
