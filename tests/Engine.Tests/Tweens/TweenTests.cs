@@ -1,0 +1,170 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Tweens;
+using Shopfloor.Engine.UI;
+
+namespace Shopfloor.Engine.Tests.Tweens;
+
+public class TweenTests
+{
+    private static (Scene Scene, HeadlessHost Host, Transform Box) Setup(int seed = 1)
+    {
+        var scene = new Scene(new SceneOptions { Seed = seed });
+        var box = scene.CreateObject("Box").Transform;
+        return (scene, new HeadlessHost(scene), box);
+    }
+
+    [Fact]
+    public void Completion_runs_once_with_the_exact_end_value()
+    {
+        var (_, host, box) = Setup();
+        box.Position = new Vector3(1, 2, 3);
+        int completions = 0;
+        var move = box.MoveTo(new Vector3(4.1f, -2.3f, 7.7f), 0.5f).OnComplete(() => completions++);
+        var scale = box.ScaleTo(new Vector3(0.3f), 0.25f).OnComplete(() => completions += 10);
+
+        host.Run(8); // 0.27 s: the scale is done, the move is not
+        Assert.True(move.IsActive);
+        Assert.NotEqual(new Vector3(4.1f, -2.3f, 7.7f), box.Position);
+        Assert.Equal(new Vector3(0.3f), box.LocalScale);
+        Assert.Equal(10, completions);
+
+        host.Run(30);
+        Assert.Equal(new Vector3(4.1f, -2.3f, 7.7f), box.Position);
+        Assert.False(move.IsActive);
+        Assert.Equal(11, completions);
+        move.Kill(complete: true);
+        Assert.Equal(11, completions);
+    }
+
+    [Fact]
+    public void Killed_tween_stops_where_it_is_and_never_completes()
+    {
+        var (_, host, box) = Setup();
+        bool completed = false;
+        var move = box.MoveTo(new Vector3(10, 0, 0), 1f).OnComplete(() => completed = true);
+        host.Run(3);
+        var stoppedAt = box.Position;
+        move.Kill();
+        host.Run(60);
+        Assert.False(completed);
+        Assert.False(move.IsActive);
+        Assert.Equal(stoppedAt, box.Position);
+    }
+
+    [Fact]
+    public void Kill_with_complete_jumps_to_the_end_and_completes_once()
+    {
+        var (_, host, box) = Setup();
+        int completions = 0;
+        var move = box.MoveTo(new Vector3(10, 0, 0), 1f).OnComplete(() => completions++);
+        host.Run(2);
+        move.Kill(complete: true);
+        move.Kill(complete: true);
+        host.Run(40);
+        Assert.Equal(new Vector3(10, 0, 0), box.Position);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void Tween_of_a_destroyed_object_ends_silently()
+    {
+        var (scene, host, box) = Setup();
+        bool completed = false;
+        var move = box.MoveTo(new Vector3(10, 0, 0), 0.5f).OnComplete(() => completed = true);
+        host.Run(2);
+        scene.Destroy(box.SceneObject);
+        host.Run(30);
+        Assert.False(completed);
+        Assert.False(move.IsActive);
+        Assert.Equal(0, scene.GetSystem<TweenSystem>().ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.3f, 10, 90f, true)]
+    [InlineData(0.5f, 0.3f, 10, 90f, false)]
+    [InlineData(0.2f, 1f, 40, 180f, true)]
+    [InlineData(1f, 0.5f, 0, 0f, false)]
+    public void Scale_shake_moves_around_the_start_scale_and_returns_to_it(float duration, float strength, int vibrato,
+        float randomness, bool fadeOut)
+    {
+        var (_, host, box) = Setup();
+        box.LocalScale = new Vector3(1.5f, 2f, 1f);
+        bool completed = false;
+        box.ShakeScale(duration, strength, vibrato, randomness, fadeOut).OnComplete(() => completed = true);
+
+        float largest = 0f;
+        for (int i = 0; i < 60 && !completed; i++)
+        {
+            host.Frame();
+            float away = Vector3.Distance(box.LocalScale, new Vector3(1.5f, 2f, 1f));
+            Assert.True(away <= strength * MathF.Sqrt(3f) + 1e-4f, $"offset {away} beyond the strength");
+            largest = MathF.Max(largest, away);
+        }
+        Assert.True(completed);
+        Assert.True(largest > 0f, "the scale never moved");
+        Assert.Equal(new Vector3(1.5f, 2f, 1f), box.LocalScale);
+    }
+
+    [Fact]
+    public void Shakes_with_the_same_seed_are_the_same()
+    {
+        Vector3 Sample(int seed)
+        {
+            var (_, host, box) = Setup(seed);
+            box.ShakeScale(0.5f, 0.3f, 10, 90f, true);
+            host.Run(4);
+            return box.LocalScale;
+        }
+        Assert.Equal(Sample(7), Sample(7));
+        Assert.NotEqual(Sample(7), Sample(8));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1, false)]
+    [InlineData(2f, 3, false)]
+    [InlineData(0.5f, 1, true)]
+    public void Jump_arcs_up_and_lands_on_the_end_point(float power, int jumps, bool snapping)
+    {
+        var (scene, host, box) = Setup();
+        var parent = scene.CreateObject("Shelf").Transform;
+        parent.Position = new Vector3(3, 1, 0);
+        box.SetParent(parent, false);
+        var end = snapping ? new Vector3(-2, 1, 5) : new Vector3(-2.5f, 1.25f, 4.75f);
+        bool landed = false;
+        float highest = float.MinValue;
+        box.Jump(end, power, jumps, 0.5f, snapping).OnComplete(() => landed = true);
+        for (int i = 0; i < 30 && !landed; i++)
+        {
+            host.Frame();
+            highest = MathF.Max(highest, box.Position.Y);
+            if (snapping) Assert.Equal(MathF.Round(box.Position.X), box.Position.X);
+        }
+        Assert.True(landed);
+        Assert.Equal(end, box.Position);
+        if (snapping) return;
+        Assert.True(highest > 1.25f + power * 0.5f, $"peak {highest} too low for power {power}");
+        Assert.True(highest <= 1.25f + power + 1e-4f);
+    }
+
+    [Fact]
+    public void Colour_tween_of_a_label_chains_from_its_completion()
+    {
+        var (scene, host, _) = Setup();
+        var label = scene.Create<TextLabel>("Coins");
+        var seenAtFlash = new List<Color>();
+        label.TweenColor(Color.Green, 0.2f).OnComplete(() =>
+        {
+            seenAtFlash.Add(label.Color);
+            label.TweenColor(Color.White, 0.2f);
+        });
+        host.Run(3);
+        Assert.NotEqual(Color.White, label.Color);
+        Assert.NotEqual(Color.Green, label.Color);
+        host.Run(15);
+        Assert.Equal([Color.Green], seenAtFlash);
+        Assert.Equal(Color.White, label.Color);
+    }
+}
