@@ -35,6 +35,7 @@ public sealed class Scene
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<ISceneSystem> _systems = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _enabledCameras = new();
     private double _accumulator;
     private double _elapsed;
 
@@ -224,28 +225,39 @@ public sealed class Scene
     {
         get
         {
-            foreach (var o in AllObjects(false))
-            {
-                if (o.Tag != Tags.MainCamera) continue;
-                var cam = o.GetComponent<Camera>();
-                if (cam != null && cam.IsActiveAndEnabled) return cam;
-            }
+            foreach (var cam in _enabledCameras)
+                if (cam.SceneObject.Tag == Tags.MainCamera && cam.IsActiveAndEnabled) return cam;
             return null;
         }
     }
 
-    /// <summary>Active cameras in drawing order (ascending depth). The list is reused between calls.</summary>
+    /// <summary>Active cameras in drawing order (ascending depth, then creation). The list is reused between calls.</summary>
     public IReadOnlyList<Camera> ActiveCameras()
     {
         _cameras.Clear();
-        foreach (var o in AllObjects(false))
+        foreach (var cam in _enabledCameras)
+            if (cam.IsActiveAndEnabled) _cameras.Add(cam);
+        // Insertion sort: stable and allocation-free for the handful of cameras a scene has.
+        for (int i = 1; i < _cameras.Count; i++)
         {
-            var cam = o.GetComponent<Camera>();
-            if (cam != null && cam.IsActiveAndEnabled) _cameras.Add(cam);
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
         }
-        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         return _cameras;
     }
+
+    internal void RegisterCamera(Camera camera)
+    {
+        if (!_enabledCameras.Contains(camera)) _enabledCameras.Add(camera);
+    }
+
+    internal void UnregisterCamera(Camera camera) => _enabledCameras.Remove(camera);
 
     // ---- systems ----
 

@@ -30,6 +30,10 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int CullingMask { get; set; } = -1;
 
+    protected internal override void OnEnable() => Scene.RegisterCamera(this);
+    protected internal override void OnDisable() => Scene.UnregisterCamera(this);
+    protected internal override void OnDestroy() => Scene.UnregisterCamera(this);
+
     public int PixelWidth => TargetTexture?.Width ?? Scene.Display.Width;
     public int PixelHeight => TargetTexture?.Height ?? Scene.Display.Height;
 
