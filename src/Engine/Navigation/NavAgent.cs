@@ -1,0 +1,175 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
+
+namespace Shopfloor.Engine.Navigation;
+
+/// <summary>
+/// Walks its object over the flat floor to a destination, around static obstacles, turning to face
+/// where it goes. It moves the transform in the per-frame phase and keeps the transform's height.
+/// Trigger volumes and shapes with a body (the player, other customers) are not obstacles.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    private const float StepHeight = 0.35f;
+
+    [NonSerialized] private readonly List<Vector2> _corners = new();
+    [NonSerialized] private int _next;
+    [NonSerialized] private Vector3 _requested;
+    [NonSerialized] private long _pathSignature;
+
+    public float Speed { get; set; } = 3.5f;
+    /// <summary>Degrees per second the agent turns toward where it walks.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+    public float StoppingDistance { get; set; }
+    public float Radius { get; set; } = 0.5f;
+    /// <summary>How tall the agent is: static shapes above this (from the floor) do not block it.</summary>
+    public float Height { get; set; } = 2f;
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>A stopped agent stands still but keeps its path; clearing the flag walks on.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>Where the current path ends: the requested point, or the nearest reachable one.</summary>
+    public Vector3 Destination { get; private set; }
+
+    public bool HasPath => _next < _corners.Count;
+
+    /// <summary>Walking distance left along the path; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath) return 0f;
+            var p = Flat(Transform.Position);
+            float total = 0f;
+            for (int i = _next; i < _corners.Count; i++)
+            {
+                total += Vector2.Distance(p, _corners[i]);
+                p = _corners[i];
+            }
+            return total;
+        }
+    }
+
+    /// <summary>World velocity of the last frame's walk.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>The path's remaining corners in world space, at the agent's height.</summary>
+    public IReadOnlyList<Vector3> Corners
+    {
+        get
+        {
+            float y = Transform.Position.Y;
+            var list = new List<Vector3>(_corners.Count - _next);
+            for (int i = _next; i < _corners.Count; i++) list.Add(new Vector3(_corners[i].X, y, _corners[i].Y));
+            return list;
+        }
+    }
+
+    /// <summary>Plans a path to <paramref name="target"/>; false when the agent is inactive or walled in.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled) return false;
+        _requested = target;
+        return Plan();
+    }
+
+    public void ResetPath()
+    {
+        _corners.Clear();
+        _next = 0;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Puts the agent somewhere else at once, dropping its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        ResetPath();
+    }
+
+    protected internal override void Update()
+    {
+        if (!HasPath || IsStopped)
+        {
+            Velocity = Vector3.Zero;
+            return;
+        }
+        if (World.StaticSignature(Scene) != _pathSignature && !Plan()) return;
+        float dt = Scene.Time.DeltaTime;
+        if (dt <= 0f) return;
+
+        var start = Transform.Position;
+        var p = Flat(start);
+        bool arrived = Walk(ref p, Speed * dt);
+        var end = new Vector3(p.X, start.Y, p.Y);
+        Velocity = (end - start) / dt;
+        Transform.Position = end;
+        var moved = end - start;
+        if (UpdateRotation && moved.LengthSquared() > 1e-12f)
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(moved), AngularSpeed * dt);
+        if (arrived) ResetPathKeepVelocity();
+    }
+
+    protected internal override void OnDisable() => ResetPath();
+
+    /// <summary>Moves <paramref name="p"/> along the corners by up to <paramref name="budget"/>; true on arrival.</summary>
+    private bool Walk(ref Vector2 p, float budget)
+    {
+        while (_next < _corners.Count)
+        {
+            var corner = _corners[_next];
+            bool last = _next == _corners.Count - 1;
+            float stopAt = last ? StoppingDistance : 0f;
+            var d = corner - p;
+            float distance = d.Length();
+            if (distance - stopAt <= budget)
+            {
+                if (last)
+                {
+                    if (distance > stopAt) p += d / distance * (distance - stopAt);
+                    return true;
+                }
+                p = corner;
+                budget -= distance;
+                _next++;
+                continue;
+            }
+            if (budget <= 0f) return false;
+            p += d / distance * budget;
+            return false;
+        }
+        return true;
+    }
+
+    private void ResetPathKeepVelocity()
+    {
+        _corners.Clear();
+        _next = 0;
+    }
+
+    private bool Plan()
+    {
+        var world = World;
+        var position = Transform.Position;
+        float ground = NavigationWorld.GroundHeight(Scene, position, position.Y);
+        var start = Flat(position);
+        var goal = Flat(_requested);
+        var grid = world.GridFor(Scene, Radius, ground + StepHeight, ground + Height, Vector2.Min(start, goal), Vector2.Max(start, goal));
+        _pathSignature = world.StaticSignature(Scene);
+        _next = 0;
+        if (!world.Pathfinder.FindPath(grid, start, goal, _corners))
+        {
+            ResetPath();
+            return false;
+        }
+        var end = _corners[^1];
+        Destination = new Vector3(end.X, _requested.Y, end.Y);
+        return true;
+    }
+
+    private NavigationWorld World => Scene.GetSystem<NavigationWorld>();
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
