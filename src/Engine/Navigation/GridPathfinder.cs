@@ -122,25 +122,31 @@ internal sealed class GridPathfinder
     private static int NearestFreeCell(NavGrid grid, Vector2 p)
     {
         int cx = grid.CellX(p.X), cz = grid.CellZ(p.Y);
-        int maxRing = Math.Max(grid.Width, grid.Depth);
+        int maxRing = Math.Max(grid.Width, grid.Depth) + Math.Max(Math.Abs(cx), Math.Abs(cz));
         for (int ring = 0; ring <= maxRing; ring++)
         {
             int best = -1;
             float bestDistance = float.MaxValue;
-            for (int z = cz - ring; z <= cz + ring; z++)
-            for (int x = cx - ring; x <= cx + ring; x++)
+            for (int k = -ring; k <= ring; k++)
             {
-                if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring || grid.IsBlocked(x, z)) continue;
-                float d = Vector2.DistanceSquared(grid.CellCenter(x, z), p);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = x + z * grid.Width;
-                }
+                // The ring's four sides; corners are visited twice, which does no harm.
+                Consider(grid, p, cx + k, cz - ring, ref best, ref bestDistance);
+                Consider(grid, p, cx + k, cz + ring, ref best, ref bestDistance);
+                Consider(grid, p, cx - ring, cz + k, ref best, ref bestDistance);
+                Consider(grid, p, cx + ring, cz + k, ref best, ref bestDistance);
             }
             if (best >= 0) return best;
         }
         return -1;
+    }
+
+    private static void Consider(NavGrid grid, Vector2 p, int x, int z, ref int best, ref float bestDistance)
+    {
+        if (grid.IsBlocked(x, z)) return;
+        float d = Vector2.DistanceSquared(grid.CellCenter(x, z), p);
+        if (d >= bestDistance) return;
+        bestDistance = d;
+        best = x + z * grid.Width;
     }
 
     /// <summary>Walks the cells and keeps a corner only where the straight line from the last corner would cross a blocked cell.</summary>

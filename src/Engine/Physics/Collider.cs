@@ -11,10 +11,10 @@ namespace Shopfloor.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
     private bool _isTrigger;
 
-    [NonSerialized] internal readonly int Id = Interlocked.Increment(ref _nextId);
+    // Given by the world when the collider first joins it; names the collider in pair keys.
+    [NonSerialized] internal int Id;
     [NonSerialized] internal int WorldIndex = -1;
     // Refreshed by the world at each step; read only inside the step.
     [NonSerialized] internal WorldShape CachedShape;

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly SweepAndPrune _broadPhase = new();
+    private int _lastColliderId;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
@@ -26,6 +27,7 @@ public sealed partial class PhysicsWorld
     {
         if (c is Collider collider && collider.WorldIndex < 0)
         {
+            if (collider.Id == 0) collider.Id = ++_lastColliderId;
             collider.WorldIndex = _colliders.Count;
             _colliders.Add(collider);
             collider.RefreshCache();

@@ -90,10 +90,15 @@ public class BodyContactTests
         Assert.True(MathF.Abs(p.Z) > 0.5f, $"ended at {p}");
     }
 
-    [Fact]
-    public void FallingBodyLandsOnTheFloorAndKinematicBodiesStayPut()
+    [Theory]
+    [InlineData("box")]
+    [InlineData("plane")]
+    [InlineData("flattened box")]
+    public void FallingBodyLandsOnTheFloorAndKinematicBodiesStayPut(string floorKind)
     {
-        Floor();
+        if (floorKind == "box") Floor();
+        else if (floorKind == "plane") _scene.Create<PlaneCollider>("Floor").Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        else _scene.Create<BoxCollider>("Floor").Transform.LocalScale = new Vector3(40f, 0f, 40f);
         var (body, _) = Player(new Vector3(0f, 3f, 0f), capsule: false);
         var kinematic = _scene.Create<Rigidbody>("Customer");
         kinematic.IsKinematic = true;

@@ -156,6 +156,51 @@ public class TriggerTests
         Assert.Equal(expected, StepAndTake().Contains("Enter Area<-Ball"));
     }
 
+    [Theory]
+    [InlineData("capsule", "capsule", 0.95f, true)]  // radii 0.5 + 0.5
+    [InlineData("capsule", "capsule", 1.05f, false)]
+    [InlineData("sphere", "lying capsule", 1.45f, true)] // lying along X: its cap reaches x = 1
+    [InlineData("sphere", "lying capsule", 1.55f, false)]
+    [InlineData("box", "tilted box", 1.15f, true)]   // tilted about Z: its corner reaches x = 0.707
+    [InlineData("box", "tilted box", 1.25f, false)]
+    [InlineData("plane", "sphere", 0.45f, true)]     // the sphere hangs below the flat square
+    [InlineData("plane", "sphere", 0.55f, false)]
+    public void ShapePairsOverlapByTheirExactShapes(string trigger, string other, float offsetX, bool expected)
+    {
+        // The trigger sits at the origin; the other shape is moved along X (or down, for the plane).
+        var a = _scene.CreateObject("A");
+        Collider triggerShape = Make(a, trigger);
+        triggerShape.IsTrigger = true;
+        a.AddComponent<TriggerRecorder>().Log = _log;
+        var b = _scene.CreateObject("B");
+        b.AddComponent<Rigidbody>().IsKinematic = true;
+        Make(b, other);
+        b.Transform.Position = trigger == "plane" ? new Vector3(2f, offsetX, 0f) : new Vector3(offsetX, 0f, 0f);
+
+        Assert.Equal(expected, StepAndTake().Contains("Enter A<-B"));
+    }
+
+    private static Collider Make(SceneObject obj, string kind)
+    {
+        switch (kind)
+        {
+            case "capsule":
+                return obj.AddComponent<CapsuleCollider>();
+            case "lying capsule":
+                obj.Transform.Rotation = MathUtil.Euler(0f, 0f, 90f);
+                return obj.AddComponent<CapsuleCollider>(); // height 2 along the turned Y axis, that is along X
+            case "sphere":
+                return obj.AddComponent<SphereCollider>();
+            case "tilted box":
+                obj.Transform.Rotation = MathUtil.Euler(0f, 0f, 45f);
+                return obj.AddComponent<BoxCollider>();
+            case "plane":
+                return obj.AddComponent<PlaneCollider>();
+            default:
+                return obj.AddComponent<BoxCollider>();
+        }
+    }
+
     private sealed class DeactivateOnEnter : Component
     {
         protected override void OnTriggerEnter(Collider other) => other.SceneObject.SetActive(false);
