@@ -71,6 +71,8 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled) return false;
+        // Scripts often repeat the same request every frame; the current path still serves it.
+        if (HasPath && target == _requested && World.StaticSignature(Scene) == _pathSignature) return true;
         _requested = target;
         return Plan();
     }
