@@ -12,11 +12,14 @@ namespace Shopfloor.Engine.Navigation;
 public sealed class NavAgent : Component
 {
     private const float StepHeight = 0.35f;
+    // Shapes that move every frame (an object being placed) would otherwise cost a new path each frame.
+    private const double RepathInterval = 0.25;
 
     [NonSerialized] private readonly List<Vector2> _corners = new();
     [NonSerialized] private int _next;
     [NonSerialized] private Vector3 _requested;
     [NonSerialized] private long _pathSignature;
+    [NonSerialized] private double _plannedAt = double.NegativeInfinity;
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>Degrees per second the agent turns toward where it walks.</summary>
@@ -98,7 +101,8 @@ public sealed class NavAgent : Component
             Velocity = Vector3.Zero;
             return;
         }
-        if (World.StaticSignature(Scene) != _pathSignature && !Plan()) return;
+        if (World.StaticSignature(Scene) != _pathSignature && Scene.Time.Time - _plannedAt >= RepathInterval && !Plan())
+            return;
         float dt = Scene.Time.DeltaTime;
         if (dt <= 0f) return;
 
@@ -160,6 +164,7 @@ public sealed class NavAgent : Component
         var goal = Flat(_requested);
         var grid = world.GridFor(Scene, Radius, ground + StepHeight, ground + Height, Vector2.Min(start, goal), Vector2.Max(start, goal));
         _pathSignature = world.StaticSignature(Scene);
+        _plannedAt = Scene.Time.Time;
         _next = 0;
         if (!world.Pathfinder.FindPath(grid, start, goal, _corners))
         {
