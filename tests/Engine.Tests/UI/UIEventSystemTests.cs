@@ -181,4 +181,35 @@ public class UIEventSystemTests
         Click(host, new Vector2(200, 200));
         Assert.Equal(3, journal.Events.Count);
     }
+
+    [Fact]
+    public void Collider_standing_on_a_world_canvas_is_hit_before_the_canvas()
+    {
+        var (scene, host, _) = Setup();
+        var camera = scene.Create<Camera>("Camera");
+        camera.Transform.Position = new Vector3(0, 10, 0);
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.SceneObject.AddComponent<PointerEventRaycaster>();
+        var floor = scene.Create<Canvas>("Floor Canvas");
+        floor.RenderMode = RenderMode.WorldSpace;
+        floor.WorldCamera = camera;
+        floor.RectTransform.SizeDelta = new Vector2(100, 100);
+        floor.Transform.LocalScale = new Vector3(0.1f);
+        floor.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var clicks = new List<string>();
+        UiScene.ImageAt(scene, "Floor", floor.Transform, new Vector2(50, 50), new Vector2(100, 100))
+            .SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("Floor"));
+        var crate = scene.Create<BoxCollider>("Crate");
+        crate.Transform.Position = new Vector3(0, 0.5f, 0);
+        var journal = crate.SceneObject.AddComponent<PointerJournal>();
+
+        var hits = UIEventSystem.Current(scene)!.RaycastAll(new Vector2(200, 200));
+        Assert.Equal(["Crate", "Floor"], hits.Select(h => h.SceneObject.Name));
+        Click(host, new Vector2(200, 200));
+        Assert.Equal(["down", "up", "click"], journal.Events);
+        Assert.Empty(clicks);
+
+        Click(host, new Vector2(300, 200)); // beside the crate, still over the floor canvas
+        Assert.Equal(["Floor"], clicks);
+    }
 }

@@ -8,8 +8,9 @@ namespace Shopfloor.Engine.UI;
 /// Turns the pointer (the first touch, or else the left mouse button) into UI events, once per
 /// frame in its update. A press goes to the nearest pointer-down handler at or above the top-most
 /// hit; the release goes to the object that took the press; a release over the same click handler
-/// that was under the press is a click; moving while held drags. When no UI element is under the
-/// pointer, colliders seen through a <see cref="PointerEventRaycaster"/> receive the events.
+/// that was under the press is a click; moving while held drags. Colliders seen through a
+/// <see cref="PointerEventRaycaster"/> receive the events when they are the top-most hit: screen
+/// canvases cover everything in the world, and world canvases and colliders go by distance.
 /// </summary>
 public sealed class UIEventSystem : Component
 {

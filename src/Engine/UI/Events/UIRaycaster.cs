@@ -5,8 +5,9 @@ namespace Shopfloor.Engine.UI;
 
 /// <summary>
 /// Finds what lies under a screen point, top-most first: graphics of screen canvases (higher sorting
-/// order first, later-drawn first), then graphics of world canvases (seen through each canvas's
-/// event camera), then the nearest collider through each pointer-event raycaster's camera.
+/// order first, later-drawn first), then what lies in the world: graphics of world canvases (seen
+/// through each canvas's event camera) and the nearest collider through each pointer-event
+/// raycaster's camera, nearest first, so an object standing on a world canvas is hit before it.
 /// </summary>
 internal sealed class UIRaycaster
 {
@@ -20,9 +21,27 @@ internal sealed class UIRaycaster
         var registry = scene.GetSystem<UIRegistry>();
         CopyCanvases(registry.RootCanvasesInDrawOrder(screenSpace: true));
         for (int c = _canvases.Count - 1; c >= 0; c--) RaycastCanvas(_canvases[c], screen, results);
+        int worldStart = results.Count;
         CopyCanvases(registry.RootCanvasesInDrawOrder(screenSpace: false));
         for (int c = _canvases.Count - 1; c >= 0; c--) RaycastCanvas(_canvases[c], screen, results);
         RaycastColliders(scene, registry, screen, results);
+        SortByDistance(results, worldStart);
+    }
+
+    /// <summary>Stable insertion sort of the world hits, nearest first; equal distances keep their order.</summary>
+    private static void SortByDistance(List<UIRaycastResult> results, int start)
+    {
+        for (int i = start + 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            int j = i - 1;
+            while (j >= start && results[j].Distance > item.Distance)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = item;
+        }
     }
 
     private void CopyCanvases(IReadOnlyList<Canvas> canvases)
@@ -51,7 +70,7 @@ internal sealed class UIRaycaster
 
     private void RaycastColliders(Scene scene, UIRegistry registry, Vector2 screen, List<UIRaycastResult> results)
     {
-        // The camera drawn last is on top, so its hit comes first; equal depths keep their order.
+        // Cameras drawn last go first, so their hits lead among equal distances.
         _raycasters.Clear();
         var raycasters = registry.Raycasters;
         for (int i = 0; i < raycasters.Count; i++)
