@@ -27,9 +27,9 @@ public sealed class DisplayQuadTests : SharedRenderingState
     }
 
     [Fact]
-    public void Quad_is_placed_once_and_waits_for_a_main_camera()
+    public void Quad_waits_for_a_main_camera_and_is_fitted_again_only_when_its_lens_changes()
     {
-        var (scene, host) = NewScene();
+        var (scene, host) = NewScene(540, 960);
         var quad = DisplayQuad(scene, null);
         host.Frame();
         Assert.False(quad.resSet);
@@ -37,12 +37,16 @@ public sealed class DisplayQuadTests : SharedRenderingState
         var main = MainCamera(scene, 0.3f, 60f);
         quad.Transform.SetParent(main.Transform, false);
         host.Frame();
-        var placedScale = quad.Transform.LocalScale;
-        main.FieldOfView = 30f;
-        host.Frame();
-
         Assert.True(quad.resSet);
-        Assert.Equal(placedScale, quad.Transform.LocalScale);
+
+        // A placement that stands while the lens stays the same.
+        quad.Transform.LocalScale = Vector3.One;
+        host.Frame();
+        Assert.Equal(Vector3.One, quad.Transform.LocalScale);
+
+        main.FieldOfView = 90f;
+        host.Frame();
+        AssertClose(new Vector3(0.62f * 540f / 960f, 0.62f, 0f), quad.Transform.LocalScale);
     }
 
     private static Camera MainCamera(Scene scene, float near, float fieldOfView)

@@ -10,15 +10,16 @@ namespace Shopfloor.Game.Rendering.LowResolution;
 public sealed class FollowMainCameraLens : Component
 {
     private Camera? _camera;
+    private Camera? _mainCamera;
 
     protected override void Start() => _camera = GetComponent<Camera>();
 
     protected override void LateUpdate()
     {
-        var main = Scene.MainCamera;
-        if (_camera == null || main == null || main == _camera) return;
-        _camera.FieldOfView = main.FieldOfView;
-        _camera.NearClipPlane = main.NearClipPlane;
-        _camera.FarClipPlane = main.FarClipPlane;
+        if (_mainCamera == null || !_mainCamera.IsActiveAndEnabled) _mainCamera = Scene.MainCamera;
+        if (_camera == null || _mainCamera == null || _mainCamera == _camera) return;
+        _camera.FieldOfView = _mainCamera.FieldOfView;
+        _camera.NearClipPlane = _mainCamera.NearClipPlane;
+        _camera.FarClipPlane = _mainCamera.FarClipPlane;
     }
 }

@@ -6,8 +6,9 @@ using Shopfloor.Engine.Rendering;
 namespace Shopfloor.Game.Rendering.LowResolution;
 
 /// <summary>
-/// The display quad in front of the main camera: shows the scene buffer and, on its first frame,
-/// sits just beyond the near plane at exactly the size of the view.
+/// The display quad in front of the main camera: shows the scene buffer and sits just beyond the near
+/// plane at exactly the size of the view. It is fitted on its first frame and again only when the main
+/// camera's lens changes (a follow camera with another field of view), so the view never shows a border.
 /// </summary>
 public sealed class GetRes : Component
 {
@@ -17,6 +18,8 @@ public sealed class GetRes : Component
     public bool resSet;
 
     private MeshRenderer? _renderer;
+    private Camera? _mainCamera;
+    private (float FieldOfView, float Near, float Aspect) _fittedLens;
 
     protected override void Start()
     {
@@ -26,17 +29,20 @@ public sealed class GetRes : Component
 
     protected override void Update()
     {
-        if (resSet) return;
+        if (_mainCamera == null || !_mainCamera.IsActiveAndEnabled) _mainCamera = Scene.MainCamera;
+        if (resSet && (_mainCamera == null || Lens(_mainCamera) == _fittedLens)) return;
         if (_renderer != null && _renderer.Material.MainTexture == null) _renderer.Material.MainTexture = SetRes.SceneBuffer;
 
         // Without a main camera there is nothing to fit yet; try again next frame.
-        var mainCamera = Scene.MainCamera;
-        if (mainCamera == null) return;
+        if (_mainCamera == null) return;
 
-        float distance = mainCamera.NearClipPlane + NearPlaneMargin;
+        float distance = _mainCamera.NearClipPlane + NearPlaneMargin;
         Transform.LocalPosition = new Vector3(0f, 0f, distance);
-        float height = 2f * distance * MathF.Tan(mainCamera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        Transform.LocalScale = new Vector3(height * mainCamera.Aspect, height, 0f);
+        float height = 2f * distance * MathF.Tan(_mainCamera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        Transform.LocalScale = new Vector3(height * _mainCamera.Aspect, height, 0f);
+        _fittedLens = Lens(_mainCamera);
         resSet = true;
     }
+
+    private static (float, float, float) Lens(Camera camera) => (camera.FieldOfView, camera.NearClipPlane, camera.Aspect);
 }
