@@ -89,6 +89,30 @@ public class DynamicJoystickTests
     }
 
     [Fact]
+    public void Background_shows_at_the_press_point_only_while_dragging()
+    {
+        var f = new Fixture();
+        var background = UiScene.Element(f.Scene, "Background", f.Joystick.Transform, new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
+        var handle = UiScene.Element(f.Scene, "Handle", background.Transform, new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2(0.5f), new Vector2(40, 40), Vector2.Zero);
+        f.Joystick.Background = background;
+        f.Joystick.Handle = handle;
+        Assert.False(background.SceneObject.ActiveSelf);
+
+        f.Pointer(new Vector2(100, 200), held: true, touch: false);
+        f.Pointer(new Vector2(100, 300), held: true, touch: false);
+        Assert.True(background.SceneObject.ActiveSelf);
+        Assert.Equal(50f, f.Joystick.RadiusPixels);
+        Assert.Equal(new Rect(50, 150, 100, 100), background.GetScreenRect());
+        Assert.Equal(new Rect(80, 230, 40, 40), handle.GetScreenRect());
+        Assert.Equal(1f, f.Joystick.Vertical, 4);
+
+        f.Pointer(new Vector2(100, 300), held: false, touch: false);
+        Assert.False(background.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Press_outside_its_area_or_on_a_button_over_it_starts_no_drag()
     {
         var f = new Fixture(bottomHalfOnly: true);

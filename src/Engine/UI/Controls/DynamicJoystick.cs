@@ -32,8 +32,19 @@ public sealed class DynamicJoystick : Component
     public float HandleRange { get; set; } = 1f;
     /// <summary>Axes shorter than this read as zero.</summary>
     public float DeadZone { get; set; }
+    private RectTransform? _background;
+
     /// <summary>Optional drawn parts; the background is shown only while dragging.</summary>
-    public RectTransform? Background { get; set; }
+    public RectTransform? Background
+    {
+        get => _background;
+        set
+        {
+            _background = value;
+            ShowBackground(_dragging);
+        }
+    }
+
     public RectTransform? Handle { get; set; }
 
     public float Horizontal => _axes.X;
@@ -187,7 +198,7 @@ public sealed class DynamicJoystick : Component
 
     private void ShowBackground(bool show)
     {
-        if (Background != null && !Background.IsDestroyed) Background.SceneObject.SetActive(show);
+        if (_background != null && !_background.IsDestroyed) _background.SceneObject.SetActive(show);
     }
 
     /// <summary>On a screen canvas world positions are pixels, so the parts go straight to the points.</summary>
