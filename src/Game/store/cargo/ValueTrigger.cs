@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Physics;
+using Shopfloor.Engine.UI;
+
+namespace Shopfloor.Game.Store.Cargo;
+
+/// <summary>
+/// The cargo spot: a delivery of boxes every few seconds onto a pile, and one box a second from the
+/// pile onto the player's stack while the player stands here.
+/// </summary>
+public sealed class ValueTrigger : Component
+{
+    public const int BoxesPerDelivery = 10;
+    /// <summary>Deliveries skip boxes once the pile holds more than this.</summary>
+    public const int PileLimit = 20;
+
+    public Image? fillImage;
+    public bool isCoolDown = true;
+    public float coolDownSec = 1.0f;
+    public float cargoArricalTime;
+    public bool cargoCoolDown = true;
+    public float cargoCoolDownSec = 8.0f;
+    public TextLabel? cargoArriveTimeText;
+    public List<SceneObject> cargo = new();
+    public SceneObject? createCargo;
+
+    protected override void Start()
+    {
+        if (fillImage != null) fillImage.FillAmount = 0f;
+    }
+
+    protected override void Update() => CargoArrivalTime();
+
+    public void CargoArrivalTime()
+    {
+        if (!cargoCoolDown)
+        {
+            cargoCoolDown = true;
+            Scene.Log.Info("Cargo Arrived");
+            CreateCargo();
+        }
+        if (cargoCoolDown)
+        {
+            cargoArricalTime += Scene.Time.DeltaTime / cargoCoolDownSec;
+            if (cargoArricalTime >= 1f)
+            {
+                cargoArricalTime = 0f;
+                cargoCoolDown = false;
+            }
+        }
+        if (cargoArriveTimeText != null)
+            cargoArriveTimeText.Text = ((int)MathF.Ceiling(cargoArricalTime * 10f)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One delivery: up to ten boxes laid on the pile's lattice, row by row and layer by layer.</summary>
+    public void CreateCargo()
+    {
+        if (createCargo == null) return;
+        for (int i = 0; i < BoxesPerDelivery; i++)
+        {
+            if (cargo.Count > PileLimit) continue;
+            var box = Scene.Instantiate(createCargo, Transform.Position, Quaternion.Identity, Transform);
+            // With the pile taken away the box stays at the cargo spot and the lattice goes on from there.
+            if (cargo.Count > 0) box.Transform.Position = NextLatticePosition(cargo[^1].Transform.Position);
+            cargo.Add(box);
+        }
+    }
+
+    /// <summary>The place after <paramref name="last"/>: along the row, then a layer up, then a new block behind.</summary>
+    public static Vector3 NextLatticePosition(Vector3 last)
+    {
+        float x = last.X + 1f, y = last.Y, z = last.Z;
+        if (x >= 3f)
+        {
+            x = -2f;
+            if (y >= 1f)
+            {
+                y = -0.5f;
+                z = last.Z + 1f;
+            }
+            else
+            {
+                y = last.Y + 1f;
+            }
+        }
+        return new Vector3(x, y, z);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(StoreTags.Player) || Transform.ChildCount < 1) return;
+        var stack = ValueController.instance;
+        if (fillImage == null || stack == null) return;
+        fillImage.SceneObject.SetActive(true);
+
+        if (!isCoolDown)
+        {
+            // A full player waits here, and the fill waits with it.
+            if (stack.valuableList.Count > stack.carryCapacity) return;
+            var box = Transform.GetChild(Transform.ChildCount - 1).SceneObject;
+            stack.StackObjet(box, stack.valuableList.Count - 1);
+            cargo.Remove(box);
+            box.Transform.SetParent(stack.Transform, true);
+            isCoolDown = true;
+        }
+
+        fillImage.FillAmount += Scene.Time.DeltaTime / coolDownSec;
+        if (fillImage.FillAmount >= 1f)
+        {
+            fillImage.FillAmount = 0f;
+            isCoolDown = false;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(StoreTags.Player) || fillImage == null) return;
+        fillImage.SceneObject.SetActive(false);
+        fillImage.FillAmount = 0f;
+    }
+}

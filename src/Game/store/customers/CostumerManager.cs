@@ -1,0 +1,77 @@
+using Shopfloor.Engine.Core;
+using Shopfloor.Game.Store.Sales;
+using Shopfloor.Game.Store.Upgrades;
+
+namespace Shopfloor.Game.Store.Customers;
+
+/// <summary>
+/// The customer pool: sends the first idle customer, in list order, to a sales area that holds a
+/// product. An area that finds every customer busy waits for the next one that comes back.
+/// </summary>
+public sealed class CostumerManager : Component
+{
+    public const string ObjectName = "Costumer Manager";
+
+    public static CostumerManager? instance;
+
+    public List<CostumerStateManager> costumerList = new();
+    /// <summary>The least a paying customer pays; they pay up to this plus 99.</summary>
+    public int incomeRangeMin;
+    public UpgradeSystem? upgradeSystem;
+
+    [NonSerialized] private readonly List<(SalesAreaController Area, Transform? StandHere)> _waitingAreas = new();
+
+    /// <summary>Sales areas holding a product that no customer has been sent to yet, first come first.</summary>
+    public int WaitingAreaCount => _waitingAreas.Count;
+
+    protected override void Start()
+    {
+        instance = this;
+        foreach (var costumer in costumerList) costumer.SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_waitingAreas.Count > 0) ServeWaitingAreas();
+    }
+
+    public void FindSaleArea(SalesAreaController areaController, Transform? standHere)
+    {
+        var costumer = FirstIdleCostumer();
+        if (costumer == null)
+        {
+            if (!IsWaiting(areaController)) _waitingAreas.Add((areaController, standHere));
+            return;
+        }
+        costumer.taskLocations = areaController;
+        costumer.movePositionTransform = standHere;
+        costumer.isOccupied = true;
+        costumer.SceneObject.SetActive(true);
+    }
+
+    private void ServeWaitingAreas()
+    {
+        while (_waitingAreas.Count > 0 && FirstIdleCostumer() != null)
+        {
+            var (area, standHere) = _waitingAreas[0];
+            _waitingAreas.RemoveAt(0);
+            // Only an area whose product is still waiting needs a customer.
+            if (area.IsDestroyed || !area.occupied) continue;
+            FindSaleArea(area, standHere);
+        }
+    }
+
+    private CostumerStateManager? FirstIdleCostumer()
+    {
+        foreach (var costumer in costumerList)
+            if (!costumer.isOccupied) return costumer;
+        return null;
+    }
+
+    private bool IsWaiting(SalesAreaController area)
+    {
+        foreach (var waiting in _waitingAreas)
+            if (waiting.Area == area) return true;
+        return false;
+    }
+}

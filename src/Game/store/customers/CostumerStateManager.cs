@@ -1,0 +1,209 @@
+using System.Collections;
+using Shopfloor.Engine.Animation;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Navigation;
+using Shopfloor.Engine.Physics;
+using Shopfloor.Engine.Rendering;
+using Shopfloor.Engine.Routines;
+using Shopfloor.Game.Store.Cargo;
+using Shopfloor.Game.Store.Customers.States;
+using Shopfloor.Game.Store.Player;
+using Shopfloor.Game.Store.Sales;
+using Shopfloor.Game.Store.Wallet;
+
+namespace Shopfloor.Game.Store.Customers;
+
+/// <summary>
+/// One customer: walks to the sales area it was sent to, thinks, pays or steals, and walks back to
+/// the customer area. A thief can be caught by the player on the way out.
+/// </summary>
+public sealed class CostumerStateManager : Component
+{
+    public const string WalkingParameter = "Walking";
+    public const string ThinkParameter = "Think";
+    public const string FallenParameter = "Fallen";
+    public const string AttackParameter = "Attack";
+    public const float FallenSeconds = 4f;
+    public const int ThiefRewardMin = 100;
+    public const int IncomeRangeWidth = 100;
+
+    public CostumerBaseState CurrentState;
+    [NonSerialized] public readonly CostumerMoveTaskPosState MoveTaskPosState = new();
+    [NonSerialized] public readonly CostumerTaskDoneState TaskDoneState = new();
+    [NonSerialized] public readonly CostumerReturnAreaState ReturnAreaState = new();
+    [NonSerialized] public readonly CostumerThiefCaughtState ThiefCaughtState = new();
+    public NavAgent? _navMeshAgent;
+    public Animator? animatorController;
+    public SalesAreaController? taskLocations;
+    public Transform? movePositionTransform;
+    public Transform? product;
+    public Transform? costumerArea;
+    public ParticleEffect? thiefEffect;
+    public ParticleEffect? moneyEffect;
+    public CostumerManager? mangercustomer;
+    public const float CoolDownSec = 2.0f;
+    public bool isOccupied;
+    public bool _isCoolDown = true;
+    public bool isWalkDone;
+    public bool thief;
+    public float _fillImage;
+
+    public CostumerStateManager() => CurrentState = MoveTaskPosState;
+
+    protected override void Start()
+    {
+        _navMeshAgent = GetComponent<NavAgent>();
+        SwitchState(MoveTaskPosState);
+        if (mangercustomer != null)
+        {
+            int fallback = mangercustomer.upgradeSystem?.incomeLvl ?? mangercustomer.incomeRangeMin;
+            mangercustomer.incomeRangeMin = Scene.Settings.GetInt(StoredKeys.IncomeLevel, fallback);
+        }
+    }
+
+    protected override void Update() => CurrentState.UpdateState(this);
+
+    public void SwitchState(CostumerBaseState state)
+    {
+        CurrentState = state;
+        state.EnterState(this);
+    }
+
+    /// <summary>The think timer, and the purchase once it has run out.</summary>
+    public void BuyProduct()
+    {
+        if (!_isCoolDown)
+        {
+            _isCoolDown = true;
+            if (taskLocations != null) taskLocations.occupied = false;
+            if (Scene.Random.Range(0, 2) == 1)
+            {
+                int min = (CostumerManager.instance ?? mangercustomer)?.incomeRangeMin ?? 0;
+                GameManager.instance?.CollectCoin(Scene.Random.Range(min, min + IncomeRangeWidth));
+            }
+            else
+            {
+                ThiefDetected();
+            }
+            SwitchState(ReturnAreaState);
+            if (product != null) Scene.Destroy(product.SceneObject);
+        }
+
+        // Runs in the purchase frame too, so the next think starts one frame step in.
+        if (_isCoolDown)
+        {
+            _fillImage += Scene.Time.DeltaTime * (1f / CoolDownSec);
+            if (_fillImage >= 1f)
+            {
+                _fillImage = 0f;
+                _isCoolDown = false;
+            }
+        }
+    }
+
+    /// <summary>Walks back to the customer area.</summary>
+    public void TaskIsDone()
+    {
+        if (costumerArea != null) _navMeshAgent?.SetDestination(costumerArea.Position);
+        isWalkDone = false;
+        animatorController?.SetBool(WalkingParameter, true);
+        animatorController?.SetBool(ThinkParameter, false);
+    }
+
+    public void ThiefDetected()
+    {
+        thief = true;
+        SetMarkColor(Color.Red);
+        ShowBat(true);
+        ShowCarriedStack(false);
+        Scene.Log.Info("Thief Detected");
+    }
+
+    public void ThiefCaught()
+    {
+        SetMarkColor(Color.Green);
+        thiefEffect?.Play();
+        moneyEffect?.Play();
+        thief = false;
+        if (_navMeshAgent != null) _navMeshAgent.IsStopped = true;
+        GameManager.instance?.CollectCoin(Scene.Random.Range(ThiefRewardMin, ThiefRewardMin + IncomeRangeWidth));
+        animatorController?.SetBool(WalkingParameter, false);
+        ShowBat(false);
+        ShowCarriedStack(true);
+        PlayerMove.instance?.playerAnimator?.SetBool(AttackParameter, true);
+        SwitchState(ThiefCaughtState);
+    }
+
+    /// <summary>Gets a caught thief up again after its fall.</summary>
+    public IEnumerator Timer()
+    {
+        yield return new WaitForSeconds(FallenSeconds);
+        if (_navMeshAgent != null) _navMeshAgent.IsStopped = false;
+        animatorController?.SetBool(FallenParameter, false);
+        animatorController?.SetBool(WalkingParameter, true);
+        SwitchState(ReturnAreaState);
+    }
+
+    public void ThiefEscaped()
+    {
+        SetMarkColor(Color.Green);
+        thief = false;
+        ShowBat(false);
+        ShowCarriedStack(true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var entered = other.SceneObject;
+        if (entered.CompareTag(StoreTags.CollectArea)) CurrentState.TriggerEnter(this, other);
+
+        // A customer sent out again starts inside the customer area; that is its way out, not a return.
+        if (entered.CompareTag(StoreTags.CostumerArea) && !IsSetOutOnTask)
+        {
+            CurrentState.TriggerEnter(this, other);
+            isOccupied = false;
+            ThiefEscaped();
+            SwitchState(MoveTaskPosState);
+        }
+
+        if (entered.CompareTag(StoreTags.Player) && thief)
+        {
+            thief = false;
+            ThiefCaught();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.CompareTag(StoreTags.Player))
+            PlayerMove.instance?.playerAnimator?.SetBool(AttackParameter, false);
+    }
+
+    [NonSerialized] private Material? _markMaterial;
+
+    private bool IsSetOutOnTask => CurrentState == MoveTaskPosState && isOccupied;
+
+    /// <summary>Colours this customer's own copy of the material of the mesh on its second child.</summary>
+    private void SetMarkColor(Color color)
+    {
+        if (Transform.ChildCount < 2) return;
+        var mesh = Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>();
+        if (mesh == null) return;
+        if (_markMaterial == null || mesh.Material != _markMaterial)
+        {
+            _markMaterial = new Material(mesh.Material);
+            mesh.Material = _markMaterial;
+        }
+        _markMaterial.Color = color;
+    }
+
+    private static void ShowBat(bool visible) => PlayerMove.instance?.baseballBat?.SetActive(visible);
+
+    private static void ShowCarriedStack(bool visible)
+    {
+        var stack = ValueController.instance?.valuableList;
+        if (stack == null) return;
+        foreach (var item in stack) item.SetActive(visible);
+    }
+}

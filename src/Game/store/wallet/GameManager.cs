@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Shopfloor.Engine.Cameras;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Input;
+using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Routines;
+using Shopfloor.Engine.Tweens;
+using Shopfloor.Engine.UI;
+
+namespace Shopfloor.Game.Store.Wallet;
+
+/// <summary>
+/// Owns the coin balance: keeps it in "myCoin", shows it in the coin label with count-up and flash
+/// feedback, swaps the cameras and the joystick for building mode, and reports play to analytics.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The object the grid's placement manager carries the object being placed in.</summary>
+    public const string PlacementContainerName = "Object Placement Container";
+    public const float CountUpSeconds = 2.0f;
+
+    public static GameManager? instance;
+
+    /// <summary>The balance; the scene's value is the starting balance while "myCoin" is absent.</summary>
+    public int coin;
+    public TextLabel? coinText;
+    public SceneObject? joystick;
+    public FollowCamera? mainCam;
+    public FollowCamera? buildingCam;
+    /// <summary>Grid configuration of the building mode; the shop's rules never read it.</summary>
+    public object? _gridSettings;
+    /// <summary>The building mode's grid saving component; the shop's rules never read it.</summary>
+    public object? GridSave;
+
+    protected override void Start()
+    {
+        Scene.Analytics.Initialize();
+        Scene.Analytics.GameStarted("0");
+        instance = this;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The stored balance is the authority: whatever changed it this frame, show that.
+        coin = Scene.Settings.GetInt(StoredKeys.Coin, coin);
+        SetLabel(coin);
+
+        if (Scene.Input.GetKeyDown(KeyCode.N))
+        {
+            CollectCoin(100);
+            ShakeLabel();
+            Scene.Settings.SetInt(StoredKeys.Coin, coin);
+        }
+    }
+
+    public void CollectCoin(int coinCollect)
+    {
+        coin += coinCollect;
+        StartRoutine(_coinText());
+        ShakeLabel();
+        if (coinText != null)
+        {
+            var label = coinText;
+            label.TweenColor(Color.Green, 0.2f).OnComplete(() => label.TweenColor(Color.White, 0.2f));
+        }
+        Scene.Settings.SetInt(StoredKeys.Coin, coin);
+    }
+
+    /// <summary>Removes coins without a check of its own: every caller makes sure the balance covers it.</summary>
+    public void SpendMoney(int spendCost)
+    {
+        coin -= spendCost;
+        StartRoutine(_coinText());
+        Scene.Settings.SetInt(StoredKeys.Coin, coin);
+    }
+
+    /// <summary>
+    /// Counts the label from the stored balance to the new one over two seconds. Its first pass runs
+    /// inside the caller, before the caller stores the new balance, so the start is the old balance.
+    /// </summary>
+    public IEnumerator _coinText()
+    {
+        float elapsed = 0f;
+        int start = Scene.Settings.GetInt(StoredKeys.Coin, 0);
+        float step = (coin - start) / CountUpSeconds;
+        while (elapsed < CountUpSeconds)
+        {
+            elapsed += Scene.Time.DeltaTime;
+            int shown = start + (int)MathF.Round(elapsed * step, MidpointRounding.ToEven);
+            if (shown < 0) shown = 0;
+            else if (shown > coin) shown = coin;
+            SetLabel(shown);
+            yield return null;
+        }
+    }
+
+    public void StartStopPlacement()
+    {
+        joystick?.SetActive(false);
+        buildingCam?.SceneObject.SetActive(true);
+        mainCam?.SceneObject.SetActive(false);
+    }
+
+    public void StopPlacement()
+    {
+        joystick?.SetActive(true);
+        buildingCam?.SceneObject.SetActive(false);
+        mainCam?.SceneObject.SetActive(true);
+        Scene.Analytics.GameFinished(true, 0);
+    }
+
+    public void FindProductForCam() => StartRoutine(FindObject());
+
+    /// <summary>Waits for the placement container to exist, then points the building camera at it.</summary>
+    public IEnumerator FindObject()
+    {
+        yield return new WaitForSeconds(0.1f);
+        var container = Scene.Find(PlacementContainerName);
+        if (container != null && buildingCam != null) buildingCam.Follow = container.Transform;
+    }
+
+    private void ShakeLabel()
+    {
+        if (coinText == null) return;
+        var labelTransform = coinText.Transform;
+        labelTransform.ShakeScale(0.5f, 0.3f, 10, 90f, true).OnComplete(() => labelTransform.LocalScale = Vector3.One);
+    }
+
+    private void SetLabel(int shown)
+    {
+        if (coinText != null) coinText.Text = shown.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,78 @@
+using Shopfloor.Engine.Analytics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Storage;
+using Shopfloor.Game.Store.Cargo;
+using Shopfloor.Game.Store.Customers;
+using Shopfloor.Game.Store.Player;
+using Shopfloor.Game.Store.Tasks;
+using Shopfloor.Game.Store.Wallet;
+
+namespace Shopfloor.Store.Tests.Support;
+
+/// <summary>A fresh scene per test over its own settings store, with the shop's live instances cleared.</summary>
+public abstract class StoreTest : IDisposable
+{
+    public const float FrameTime = 1f / 30f;
+
+    protected StoreTest(IStoredSettings? settings = null, int seed = 1)
+    {
+        ResetLiveInstances();
+        Settings = settings ?? new MemorySettings();
+        Analytics = new LocalAnalytics();
+        Scene = NewScene(seed);
+        Shop = new ShopBuilder(Scene);
+    }
+
+    protected IStoredSettings Settings { get; }
+    protected LocalAnalytics Analytics { get; private set; }
+    protected Scene Scene { get; private set; }
+    protected ShopBuilder Shop { get; private set; }
+
+    /// <summary>Steps whole frames, clearing the per-frame input first as a host does.</summary>
+    protected void Step(int frames = 1, float frameTime = FrameTime)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Scene.Input.BeginFrame();
+            Scene.Step(frameTime);
+        }
+    }
+
+    /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
+    protected int StepUntil(Func<bool> condition, int maxFrames, float frameTime = FrameTime)
+    {
+        for (int frames = 0; frames < maxFrames; frames++)
+        {
+            if (condition()) return frames;
+            Step(1, frameTime);
+        }
+        Assert.True(condition(), $"The condition did not hold within {maxFrames} frames.");
+        return maxFrames;
+    }
+
+    /// <summary>A new scene over the same stored settings, as after quitting and starting the game again.</summary>
+    protected void Restart(int seed = 1)
+    {
+        ResetLiveInstances();
+        Analytics = new LocalAnalytics();
+        Scene = NewScene(seed);
+        Shop = new ShopBuilder(Scene);
+    }
+
+    public virtual void Dispose()
+    {
+        ResetLiveInstances();
+        GC.SuppressFinalize(this);
+    }
+
+    private Scene NewScene(int seed) => new(new SceneOptions { Seed = seed, Settings = Settings, Analytics = Analytics });
+
+    private static void ResetLiveInstances()
+    {
+        GameManager.instance = null;
+        CostumerManager.instance = null;
+        PlayerMove.instance = null;
+        ValueController.instance = null;
+        taskmanager.taskmanagersc = null;
+    }
+}
