@@ -130,6 +130,21 @@ public class UIEventSystemTests
     }
 
     [Fact]
+    public void Disabling_the_event_system_mid_press_releases_without_a_click()
+    {
+        var (scene, host, canvas) = Setup();
+        var journal = UiScene.ImageAt(scene, "Pad", canvas.Transform, new Vector2(100, 100), new Vector2(100, 100))
+            .SceneObject.AddComponent<PointerJournal>();
+        Press(host, new Vector2(100, 100));
+        host.Frame();
+        UIEventSystem.Current(scene)!.Enabled = false;
+        Release(host, new Vector2(100, 100));
+        host.Frame();
+        Assert.Equal(["down", "up"], journal.Events);
+        Assert.Null(UIEventSystem.Current(scene));
+    }
+
+    [Fact]
     public void World_canvas_elements_are_hit_through_the_event_camera()
     {
         var (scene, host, _) = Setup();

@@ -70,7 +70,8 @@ public sealed class UIEventSystem : Component
     protected internal override void OnDisable()
     {
         Scene.GetSystem<UIRegistry>().Remove(this);
-        if (_pressed) Release(_lastPosition);
+        // The press ends with this system: the pressed object hears the release, but no click follows.
+        if (_pressed) Release(_lastPosition, allowClick: false);
     }
 
     protected internal override void Update()
@@ -152,7 +153,7 @@ public sealed class UIEventSystem : Component
         PointerEventDispatch.Deliver<IDragHandler>(_dragHandler, data, static (h, d) => h.OnDrag(d));
     }
 
-    private void Release(Vector2 position)
+    private void Release(Vector2 position, bool allowClick = true)
     {
         var data = _pointer!;
         data.Position = position;
@@ -164,13 +165,13 @@ public sealed class UIEventSystem : Component
 
         PointerEventDispatch.Deliver<IPointerUpHandler>(pressHandler, data, static (h, d) => h.OnPointerUp(d));
 
-        if (clickHandler == null || clickHandler.IsDestroyed) return;
+        data.IsDragging = false;
+        if (!allowClick || clickHandler == null || clickHandler.IsDestroyed) return;
         RaycastAll(position, _results);
         var top = _results.Count > 0 ? _results[0] : default;
         data.PointerCurrentRaycast = top;
         var releasedOver = PointerEventDispatch.FindHandler<IPointerClickHandler>(top.IsValid ? top.SceneObject : null);
         if (releasedOver == clickHandler)
             PointerEventDispatch.Deliver<IPointerClickHandler>(clickHandler, data, static (h, d) => h.OnPointerClick(d));
-        data.IsDragging = false;
     }
 }
