@@ -73,8 +73,26 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => Scene.GetSystem<UIRegistry>().Remove(this);
 
+    protected internal override void OnDestroy()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect != null && rect.DrivingCanvas == this) rect.DrivingCanvas = null;
+    }
+
     /// <summary>Lays out every element of this canvas; the scene does it before each drawing.</summary>
-    public void ForceLayout() => RectTransform.ForceLayout();
+    public void ForceLayout()
+    {
+        RefreshDriving();
+        RectTransform.ForceLayout();
+    }
+
+    /// <summary>Takes up or gives back the screen's control of the rectangle after a re-parenting.</summary>
+    internal void RefreshDriving()
+    {
+        var rect = GetComponent<RectTransform>();
+        bool drive = IsScreenSpace && IsRootCanvas;
+        if (rect == null || (rect.DrivingCanvas == this) != drive) UpdateDriving();
+    }
 
     private void UpdateDriving()
     {

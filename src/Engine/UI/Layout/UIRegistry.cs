@@ -46,6 +46,7 @@ public sealed class UIRegistry : ISceneSystem
 
     public void AfterLateUpdate(Scene scene)
     {
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].RefreshDriving();
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsRootCanvas) _canvases[i].ForceLayout();
     }
