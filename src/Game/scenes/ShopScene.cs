@@ -1,0 +1,120 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Game.Rendering;
+using Shopfloor.Game.Scenes.Shop;
+using Shopfloor.Game.Store.Upgrades;
+using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Game.Store.Zones;
+
+namespace Shopfloor.Game.Scenes;
+
+/// <summary>
+/// The shop: builds the floor, the player, the customers, the cargo spot, the sales areas, the
+/// islands, the upgrade zone, the screen controls and the tutorial, and wires the store's
+/// components to each other and to their controls.
+/// </summary>
+public static class ShopScene
+{
+    public const string Name = "shop";
+    public const string Description = "The shop: cargo, counters, customers and thieves, upgrades, islands and the tutorial";
+
+    /// <summary>Builds the shop as the program runs it, with its state for the exit report.</summary>
+    public static IReportSource BuildWithReport(Scene scene) => new Report.ShopReport(Build(scene));
+
+    /// <param name="pixelated">Draw through the low-resolution buffer; headless tests can leave it out.</param>
+    public static ShopContent Build(Scene scene, bool pixelated = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var templates = scene.CreateObject("Templates");
+        templates.SetActive(false);
+        var boxTemplate = CargoBoxTemplate.Build(templates.Transform);
+
+        FloorAndWallsBuilder.Build(scene);
+        var upgrades = BuildUpgradeSystem(scene);
+        var player = PlayerBuilder.Build(scene, upgrades);
+        var cameras = CameraRigBuilder.Build(scene, player.Move.Transform);
+
+        var customerArea = FloorAndWallsBuilder.BuildCustomerArea(scene);
+        var customers = CustomerPoolBuilder.Build(scene, customerArea.Transform, upgrades, ShopDesign.CustomerCount);
+        var cargo = CargoSpotBuilder.Build(scene, boxTemplate);
+
+        var salesAreas = new List<BuySalesArea>();
+        for (int i = 0; i < ShopDesign.SalesAreas.Length; i++)
+        {
+            var (id, cost) = ShopDesign.SalesAreas[i];
+            salesAreas.Add(SalesAreaBuilder.Build(scene, id, cost, ShopLayout.SalesAreaX[i]));
+        }
+        var islands = new List<BuyNewIsland>();
+        for (int i = 0; i < ShopDesign.Islands.Length; i++)
+        {
+            var (id, cost) = ShopDesign.Islands[i];
+            islands.Add(IslandBuilder.Build(scene, id, cost, i == 0 ? -1 : 1, cameras.PlayerCamera));
+        }
+
+        var hud = HudBuilder.Build(scene);
+        player.Move.joystick = hud.Joystick;
+        var panel = UpgradePanelBuilder.Build(hud.Canvas, upgrades);
+        var upgradeZone = UpgradeZoneBuilder.Build(scene, panel.Root);
+        panel.Close.OnClick.AddListener(upgradeZone.CloseUpgradeUI);
+
+        var tutorial = TutorialBuilder.Build(scene, hud.Canvas, MarkerPositions(salesAreas, islands));
+        var wallet = BuildWallet(scene, hud, cameras);
+        BindBuildingMode(hud, wallet, tutorial);
+
+        if (pixelated) PixelatedLook.Install(scene, new PixelatedLookOptions { Sun = cameras.Sun });
+        return new ShopContent(scene, wallet, upgrades, upgradeZone, panel, player, cargo, customers, salesAreas, islands, tutorial, hud,
+            cameras);
+    }
+
+    private static UpgradeSystem BuildUpgradeSystem(Scene scene)
+    {
+        var upgrades = scene.Create<UpgradeSystem>("Upgrade System");
+        upgrades.speedLvl = ShopDesign.SpeedLevel;
+        upgrades.incomeLvl = ShopDesign.IncomeLevel;
+        upgrades.capacityLvl = ShopDesign.CapacityLevel;
+        upgrades.speedPrice = ShopDesign.SpeedPrice;
+        upgrades.incomePrice = ShopDesign.IncomePrice;
+        upgrades.capacityPrice = ShopDesign.CapacityPrice;
+        return upgrades;
+    }
+
+    private static GameManager BuildWallet(Scene scene, Hud hud, CameraRig cameras)
+    {
+        var wallet = scene.Create<GameManager>("Game Manager");
+        wallet.coin = ShopDesign.StartingCoins;
+        wallet.coinText = hud.CoinLabel;
+        wallet.joystick = hud.Joystick.SceneObject;
+        wallet.mainCam = cameras.PlayerCamera;
+        wallet.buildingCam = cameras.BuildingCamera;
+        return wallet;
+    }
+
+    /// <summary>
+    /// The build button enters building mode and frames the object being placed; the done button
+    /// leaves it and lets the tutorial count the sales areas now standing in the shop.
+    /// </summary>
+    private static void BindBuildingMode(Hud hud, GameManager wallet, Store.Tasks.taskmanager tutorial)
+    {
+        hud.BuildButton.OnClick.AddListener(wallet.StartStopPlacement);
+        hud.BuildButton.OnClick.AddListener(wallet.FindProductForCam);
+        hud.BuildButton.OnClick.AddListener(() => ShowBuildingBar(hud, true));
+        hud.DoneButton.OnClick.AddListener(wallet.StopPlacement);
+        hud.DoneButton.OnClick.AddListener(tutorial.sellareaplacechek);
+        hud.DoneButton.OnClick.AddListener(() => ShowBuildingBar(hud, false));
+    }
+
+    private static void ShowBuildingBar(Hud hud, bool building)
+    {
+        hud.BuildingBar.SetActive(building);
+        hud.BuildButton.SceneObject.SetActive(!building);
+    }
+
+    /// <summary>Markers 0 and 1 over the cargo pile and the first counter, 2 over the upgrade zone, 3 over the first island.</summary>
+    private static Vector3[] MarkerPositions(IReadOnlyList<BuySalesArea> salesAreas, IReadOnlyList<BuyNewIsland> islands) =>
+    [
+        ShopLayout.CargoPickUpSpot + new Vector3(0f, 2.6f, 1.2f),
+        salesAreas[0].Transform.Position + new Vector3(0f, 3.4f, 0f),
+        ShopLayout.UpgradeZone + new Vector3(0f, 2.6f, 0f),
+        islands[0].Transform.Position + new Vector3(0f, 2.6f, 0f),
+    ];
+}

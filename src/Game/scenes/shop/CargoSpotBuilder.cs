@@ -1,0 +1,83 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Physics;
+using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes.Ui;
+using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Store.Cargo;
+using static Shopfloor.Game.Scenes.Shop.ShopLayout;
+
+namespace Shopfloor.Game.Scenes.Shop;
+
+/// <summary>
+/// The cargo spot against the north wall: its pile of boxes on the delivery lattice, a pallet the
+/// player cannot walk into, the pick-up ring in front and the delivery countdown above.
+/// </summary>
+public static class CargoSpotBuilder
+{
+    public const int StartingBoxes = 10;
+
+    public static ValueTrigger Build(Scene scene, SceneObject boxTemplate)
+    {
+        BuildPallet(scene);
+
+        var spot = scene.CreateObject("Cargo Spot");
+        spot.Transform.Position = CargoSpot;
+        var trigger = spot.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        // From the spot (the lattice's first place) over the whole pile and the pick-up ring in front.
+        trigger.Center = new Vector3(2f, 1f, -0.2f);
+        trigger.Size = new Vector3(6.4f, 3f, 4f);
+
+        var cargo = spot.AddComponent<ValueTrigger>();
+        cargo.createCargo = boxTemplate;
+        var position = CargoSpot;
+        for (int i = 0; i < StartingBoxes; i++)
+        {
+            var box = scene.Instantiate(boxTemplate, position, System.Numerics.Quaternion.Identity, spot.Transform);
+            cargo.cargo.Add(box);
+            position = ValueTrigger.NextLatticePosition(position);
+        }
+
+        var ringCanvas = UiFactory.WorldCanvas(scene.CreateObject("Cargo Pick-up").Transform, "Pick-up Canvas",
+            CargoPickUpSpot + new Vector3(0f, 0.03f, 0f), new Vector2(200f, 200f), flat: true);
+        UiFactory.Label(ringCanvas.Transform, "Hint", "PICK UP", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f),
+            30f, Palette.Cream);
+        cargo.fillImage = UiFactory.FillRing(ringCanvas.Transform, "Pick-up Fill", 170f, Palette.FillRing);
+        cargo.fillImage.SceneObject.SetActive(false);
+
+        cargo.cargoArriveTimeText = BuildDeliverySign(scene);
+        return cargo;
+    }
+
+    private static void BuildPallet(Scene scene)
+    {
+        var pallet = scene.CreateObject("Cargo Pallet");
+        pallet.Transform.Position = new Vector3(0f, FloorY, 7.5f);
+        var t = pallet.Transform;
+        Primitives.Box(t, "Deck", new Vector3(0f, 0.04f, 0f), new Vector3(5.4f, 0.08f, 2.4f), Palette.Wood);
+        foreach (float z in new[] { -1f, 0f, 1f })
+            Primitives.Box(t, "Runner", new Vector3(0f, 0.02f, z), new Vector3(5.4f, 0.04f, 0.3f), Palette.WoodDark);
+        var blocker = pallet.AddComponent<BoxCollider>();
+        blocker.Center = new Vector3(0f, 1.1f, 0f);
+        blocker.Size = new Vector3(5.2f, 2.2f, 2.2f);
+
+        // A roller door in the north wall where the deliveries come in.
+        Primitives.Box(t, "Roller Door", new Vector3(0f, 1.2f, HalfDepth - 7.5f - 0.02f), new Vector3(4.6f, 2.3f, 0.1f), Palette.Lock);
+        for (int i = 0; i < 5; i++)
+            Primitives.Box(t, "Door Slat", new Vector3(0f, 0.3f + i * 0.45f, HalfDepth - 7.5f - 0.08f), new Vector3(4.6f, 0.05f, 0.04f),
+                Palette.Charcoal);
+    }
+
+    private static TextLabel BuildDeliverySign(Scene scene)
+    {
+        var sign = scene.CreateObject("Delivery Sign");
+        sign.Transform.Position = new Vector3(0f, 2.3f, 8.6f);
+        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", Vector3.Zero, new Vector2(260f, 120f), flat: false);
+        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 120f), Palette.PanelBackground);
+        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(240f, 40f),
+            28f, Palette.Honey);
+        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f),
+            new Vector2(240f, 60f), 52f, Palette.Cream);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Physics;
+using Shopfloor.Game.Scenes.Ui;
+using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Store;
+using Shopfloor.Game.Store.Sales;
+using Shopfloor.Game.Store.Zones;
+using static Shopfloor.Game.Scenes.Shop.ShopLayout;
+
+namespace Shopfloor.Game.Scenes.Shop;
+
+/// <summary>
+/// A sales area and its purchase zone. The zone's children come in a fixed order: 0 the sales area
+/// (tagged "CollectArea1"; its only child is the place items land on, so a handed-over item becomes
+/// its child 1), 1 where the customer stands, 2 the counter that shakes when the area is bought,
+/// 3 the sign with the zone's label and 4 the floor ring that fills while buying.
+/// </summary>
+public static class SalesAreaBuilder
+{
+    private const float CounterHeight = 1f;
+    private const float StandOffsetZ = -1.3f;
+
+    public static BuySalesArea Build(Scene scene, string id, int cost, float x)
+    {
+        var zone = scene.CreateObject(id);
+        zone.Transform.Position = new Vector3(x, FloorY, CounterRowZ);
+        var purchaseTrigger = zone.AddComponent<BoxCollider>();
+        purchaseTrigger.IsTrigger = true;
+        purchaseTrigger.Center = new Vector3(0f, 1f, -1.1f);
+        purchaseTrigger.Size = new Vector3(2.6f, 2f, 2.2f);
+
+        var area = scene.CreateObject("Sales Area", zone.Transform);
+        area.Tag = StoreTags.CollectArea;
+        var areaTrigger = area.AddComponent<BoxCollider>();
+        areaTrigger.IsTrigger = true;
+        areaTrigger.Center = new Vector3(0f, 1f, -0.6f);
+        areaTrigger.Size = new Vector3(2.8f, 2f, 3.2f);
+        var place = Primitives.Group(area.Transform, "Place", new Vector3(0f, CounterHeight + 0.35f, 0f));
+
+        var stand = Primitives.Group(zone.Transform, "Stand Here", new Vector3(0f, 0f, StandOffsetZ));
+        BuildCounter(zone.Transform);
+
+        var sign = Primitives.Group(zone.Transform, "Sign", new Vector3(0f, 2.5f, 0.3f));
+        var signCanvas = UiFactory.WorldCanvas(sign.Transform, "Sign Canvas", Vector3.Zero, new Vector2(180f, 70f), flat: false);
+        UiFactory.Panel(signCanvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 70f), Palette.PanelBackground);
+        var label = UiFactory.Label(signCanvas.Transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 64f),
+            40f, Palette.Cream);
+
+        var ringCanvas = UiFactory.WorldCanvas(zone.Transform, "Zone Ring", new Vector3(0f, 0.03f, StandOffsetZ), new Vector2(160f, 160f),
+            flat: true);
+        var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 150f, Palette.FillRing);
+
+        var controller = area.AddComponent<SalesAreaController>();
+        controller.place = place.Transform;
+        controller.standHere = stand.Transform;
+
+        var buy = zone.AddComponent<BuySalesArea>();
+        buy.id = id;
+        buy.cost = cost;
+        buy.SellAreaText = label;
+        buy.SellAreaImage = fill;
+        controller.BuySalesArea = buy;
+        return buy;
+    }
+
+    /// <summary>A wooden counter with a till; it blocks the player and the customers walk around it.</summary>
+    private static void BuildCounter(Transform zone)
+    {
+        var counter = Primitives.Group(zone, "Counter", Vector3.Zero);
+        var t = counter.Transform;
+        Primitives.Box(t, "Cabinet", new Vector3(0f, CounterHeight * 0.5f - 0.03f, 0f), new Vector3(2f, CounterHeight - 0.06f, 0.8f), Palette.Wood);
+        Primitives.Box(t, "Top", new Vector3(0f, CounterHeight - 0.03f, 0f), new Vector3(2.16f, 0.06f, 0.92f), Palette.Cream);
+        Primitives.Box(t, "Front Panel", new Vector3(0f, CounterHeight * 0.5f, -0.41f), new Vector3(1.6f, 0.5f, 0.02f), Palette.WoodDark);
+        Primitives.Box(t, "Till", new Vector3(0.7f, CounterHeight + 0.14f, 0.15f), new Vector3(0.4f, 0.28f, 0.34f), Palette.Teal);
+        Primitives.Box(t, "Till Screen", new Vector3(0.7f, CounterHeight + 0.34f, 0.25f), new Vector3(0.3f, 0.16f, 0.04f), Palette.Charcoal,
+            new Vector3(-20f, 0f, 0f));
+        var blocker = counter.AddComponent<BoxCollider>();
+        blocker.Center = new Vector3(0f, CounterHeight * 0.5f, 0f);
+        blocker.Size = new Vector3(2.1f, CounterHeight, 0.9f);
+    }
+}

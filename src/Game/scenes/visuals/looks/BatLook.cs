@@ -1,0 +1,20 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+
+namespace Shopfloor.Game.Scenes.Visuals.Looks;
+
+/// <summary>The baseball bat the player holds while a thief is about: a tapered wooden club.</summary>
+public static class BatLook
+{
+    /// <summary>Builds the bat in the hand, its handle at the hand and its barrel pointing forward and up.</summary>
+    public static Transform Build(Transform hand)
+    {
+        var bat = Primitives.Group(hand, "Baseball Bat", Vector3.Zero).Transform;
+        bat.LocalEulerAngles = new Vector3(-100f, 0f, 0f);
+        Primitives.Post(bat, "Grip", new Vector3(0f, -0.12f, 0f), 0.07f, 0.3f, Palette.Charcoal);
+        Primitives.Post(bat, "Handle", new Vector3(0f, 0.16f, 0f), 0.08f, 0.3f, Palette.Wood);
+        Primitives.Post(bat, "Barrel", new Vector3(0f, 0.44f, 0f), 0.16f, 0.42f, Palette.Honey);
+        Primitives.Ball(bat, "Tip", new Vector3(0f, 0.86f, 0f), 0.16f, Palette.Honey);
+        return bat;
+    }
+}

@@ -1,0 +1,51 @@
+using Shopfloor.Engine.Animation;
+
+namespace Shopfloor.Game.Scenes.Visuals.Poses;
+
+/// <summary>
+/// Poses a customer from its animator: a walking stride ("Walking"), a hand-on-chin head sway while
+/// thinking ("Think") and lying flat on the back when knocked down ("Fallen").
+/// </summary>
+public sealed class CustomerPose : CharacterPose
+{
+    public Animator? Source { get; set; }
+
+    private float _stride;
+    private float _walk;
+    private float _think;
+    private float _fall;
+    private float _sway;
+
+    protected override void LateUpdate()
+    {
+        var animator = Source;
+        if (animator == null) return;
+        float dt = Scene.Time.DeltaTime;
+        bool walking = animator.GetBool("Walking");
+        bool thinking = animator.GetBool("Think");
+        bool fallen = animator.GetBool("Fallen");
+
+        _walk = Ease(_walk, walking && !fallen ? 1f : 0f, 10f);
+        _think = Ease(_think, thinking && !fallen ? 1f : 0f, 8f);
+        _fall = Ease(_fall, fallen ? 1f : 0f, 9f);
+        if (walking) _stride += dt * MathF.Tau * 1.7f;
+        _sway += dt * 3f;
+
+        float s = MathF.Sin(_stride);
+        var pose = new PoseAngles
+        {
+            LegLeft = 32f * s * _walk,
+            LegRight = -32f * s * _walk,
+            ArmLeftPitch = -30f * s * _walk - 80f * _fall,
+            ArmRightPitch = 30f * s * _walk * (1f - _think) - 135f * _think,
+            ArmLeftRoll = -5f - 60f * _fall,
+            ArmRightRoll = 5f + 25f * _think + 60f * _fall,
+            Lean = 4f * _walk,
+            Bob = 0.05f * MathF.Abs(MathF.Cos(_stride)) * _walk,
+            HeadRoll = 12f * MathF.Sin(_sway) * _think,
+            HeadPitch = 8f * _think,
+            Fall = _fall,
+        };
+        Apply(pose);
+    }
+}
