@@ -85,6 +85,7 @@ public class UIEventSystemTests
         ButtonAt(scene, canvas, "Lower", new Vector2(100, 100), clicks);
         ButtonAt(scene, canvas, "Upper", new Vector2(130, 100), clicks);
 
+        scene.Create<UIEventSystem>("Second EventSystem"); // a stray second system must not click twice
         Click(host, new Vector2(110, 100));
         Assert.Equal(["Upper"], clicks);
         Click(host, new Vector2(60, 100));

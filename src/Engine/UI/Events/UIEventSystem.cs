@@ -76,6 +76,8 @@ public sealed class UIEventSystem : Component
 
     protected internal override void Update()
     {
+        // A second event system stays idle, or every press would be delivered twice.
+        if (Current(Scene) != this) return;
         var input = Scene.Input;
         if (input.TouchCount > 0 || _fingerId >= 0) ProcessTouch(input);
         else ProcessMouse(input);
