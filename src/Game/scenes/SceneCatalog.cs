@@ -17,6 +17,7 @@ public static class SceneCatalog
     private static readonly SceneDefinition[] Definitions =
     [
         new(ShopScene.Name, ShopScene.Description, ShopScene.BuildWithReport),
+        new(GridSampleScene.Name, GridSampleScene.Description, GridSampleScene.Build),
         new("demo", "Lit primitives, a tiled world canvas, a screen label and a button", DemoScene.Build),
         new("empty", "A scene without a camera: only the clear colour", static _ => null),
     ];

@@ -1,0 +1,285 @@
+using System.Numerics;
+using Orvane.GridPlacement.Enums;
+using Orvane.GridPlacement.GridObjectComponents;
+using Orvane.GridPlacement.Models;
+using Shopfloor.Engine.Core;
+
+namespace Orvane.GridPlacement;
+
+// The interactive placement lifecycle: validate, follow the pointer, enter, modify, align, turn,
+// confirm, cancel, delete, remove and clear.
+public sealed partial class GridManager
+{
+    [NonSerialized] private CustomValidator? _subscribedValidator;
+
+    public PlacementValidResponse IsObjectPlacementValid()
+    {
+        var placement = PlacementManager;
+        var response = _grid == null
+            ? new PlacementValidResponse(false, null)
+            : _grid.CanPlaceObject(placement.GridCellOfSelectedPosition, placement.ObjectBounds);
+
+        if (response.Valid && placement.ObjectToPlace?.GetComponent<CustomValidator>() is { IsValid: false })
+            response = new PlacementValidResponse(false, PlacementInvalidReason.CUSTOM_VALIDATION_FALED);
+
+        OnPlacementValidated?.Invoke(response.Valid);
+        return response;
+    }
+
+    private void UpdateGridObjectPlacement(Vector3 worldPos)
+    {
+        PlacementManager.UpdateObjectPosition(worldPos);
+        var response = IsObjectPlacementValid();
+        VisualManager.SetIsValid(response.Valid);
+        UpdatePlacementIndicator(response);
+    }
+
+    private void UpdatePlacementIndicator(PlacementValidResponse placementValidResponse) =>
+        Indicator.UpdateHighlightGridCell(PlacementManager.GridCellOfSelectedPosition, placementValidResponse);
+
+    public void EnterPlacementMode(SceneObject gridObjectToPlace, PlacementSettings? placementSettings)
+    {
+        if (IsPlacingGridObject)
+        {
+            Scene.Log.Warning("Cannot enter placement mode as there is already an object being placed.");
+            return;
+        }
+        if (!IsSetup || _gridSettings == null || _grid == null)
+        {
+            Scene.Log.Warning("Cannot enter placement mode as the grid manager has not been set up.");
+            return;
+        }
+        var settings = _gridSettings;
+        var placement = PlacementManager;
+
+        VisualManager.Setup(settings, gridObjectToPlace);
+        placement.Setup(this, settings, gridObjectToPlace);
+        if (!DisplayManager.IsDisplaying) DisplayGrid();
+
+        var info = gridObjectToPlace.GetComponent<GridObjectInfo>();
+        Vector3 worldPoint;
+        if (info is not { HasBeenPlaced: true })
+        {
+            worldPoint = GridUtilities.GetInitialPlacementPosition(this, settings, placementSettings);
+        }
+        else
+        {
+            var cell = info.GridCellIndex;
+            worldPoint = GridUtilities.GetWorldPositionFromCellIndex(this, cell, settings, RuntimeGridPosition);
+            placement.UpdateSnapAlignment(info.ObjectAlignment);
+            placement.UpdateObjectPosition(worldPoint);
+            placement.HandleGridObjectRotated();
+            CellImages.RemoveGridCellImage(cell);
+            if (RecordsObjectAt(cell, gridObjectToPlace))
+            {
+                _grid.SetGridObjectCellsAvailablity(cell, true);
+                _grid.RemoveGridObject(cell);
+            }
+        }
+
+        UpdateGridObjectPlacement(worldPoint);
+        var response = IsObjectPlacementValid();
+        VisualManager.SetIsValid(response.Valid);
+        Indicator.Setup(this, DisplayManager.GridTransform, settings, placement.ObjectBounds, placement.ObjectAlignment,
+            gridObjectToPlace.Transform.EulerAngles);
+        UpdatePlacementIndicator(response);
+        SubscribeToCustomValidation();
+        OnPlacementModeStarted?.Invoke();
+    }
+
+    public void ModifyPlacementOfGridObject(SceneObject gridObject)
+    {
+        if (IsPlacingGridObject)
+        {
+            Scene.Log.Warning("Cannot modify placement of object: " + gridObject.Name + " as there is already an object being placed.");
+            return;
+        }
+        if (gridObject.GetComponent<GridObjectInfo>() == null)
+        {
+            Scene.Log.Error("Error. No grid object info found on the game object you are trying to modify the place of.");
+            return;
+        }
+        OnStartModifyObjectPlacement?.Invoke(gridObject);
+        EnterPlacementMode(gridObject, null);
+    }
+
+    public void ChangeAlignment(ObjectAlignment objectAlignment)
+    {
+        if (!IsPlacingGridObject)
+        {
+            Scene.Log.Warning("Cannot change the alignment as there is not an object being placed.");
+            return;
+        }
+        PlacementManager.UpdateSnapAlignment(objectAlignment);
+        var response = IsObjectPlacementValid();
+        VisualManager.SetIsValid(response.Valid);
+        Indicator.UpdateObjectAlignment(objectAlignment);
+        UpdatePlacementIndicator(response);
+    }
+
+    public void HandleGridObjectRotated()
+    {
+        var gridObject = ObjectToPlace;
+        if (gridObject == null) return;
+        FreeOwnCellsWhileMoving(gridObject);
+        PlacementManager.HandleGridObjectRotated();
+        var response = IsObjectPlacementValid();
+        VisualManager.SetIsValid(response.Valid);
+        Indicator.HandleObjectRotated(gridObject.Transform.EulerAngles, PlacementManager.GridCellOfSelectedPosition, response);
+    }
+
+    private void HandleCustomValidationChanged(bool isValid)
+    {
+        var gridObject = ObjectToPlace;
+        if (gridObject != null) FreeOwnCellsWhileMoving(gridObject);
+        var response = IsObjectPlacementValid();
+        VisualManager.SetIsValid(response.Valid);
+        UpdatePlacementIndicator(response);
+    }
+
+    // A moved object's own cells count as free; cells recorded for another object are left alone.
+    private void FreeOwnCellsWhileMoving(SceneObject gridObject)
+    {
+        var info = gridObject.GetComponent<GridObjectInfo>();
+        if (info is { HasBeenPlaced: true } && RecordsObjectAt(info.GridCellIndex, gridObject, allowEmpty: true))
+            _grid!.SetGridObjectCellsAvailablity(info.GridCellIndex, true);
+    }
+
+    // Whether the cell lies in the grid and holds the object (or, when allowed, nothing): an
+    // object carrying another grid's key must not free or drop what this grid records there.
+    private bool RecordsObjectAt(Vector2Int cell, SceneObject gridObject, bool allowEmpty = true)
+    {
+        if (_grid == null || _gridSettings == null) return false;
+        if (cell.X < 0 || cell.Y < 0 || cell.X >= _gridSettings.AmountOfCellsX || cell.Y >= _gridSettings.AmountOfCellsY) return false;
+        var recorded = _grid.GetGridCellFromIndex(cell)?.GetGridObject();
+        return recorded == gridObject || (allowEmpty && recorded == null);
+    }
+
+    public bool ConfirmPlacement()
+    {
+        if (!IsPlacingGridObject)
+        {
+            Scene.Log.Warning("Unable to confirm the placement as the grid manager is not currently placing an object");
+            return false;
+        }
+        return IsObjectPlacementValid().Valid && PlaceObject();
+    }
+
+    private bool PlaceObject()
+    {
+        var placement = PlacementManager;
+        var gridObject = placement.ObjectToPlace!;
+        var bounds = placement.ObjectBounds;
+        var cell = placement.GridCellOfSelectedPosition;
+        float turn = placement.GetObjectRotation();
+
+        UnSubscribeToCustomValidation();
+        placement.PlaceObject(cell);
+        VisualManager.ResetObjectMaterial();
+
+        var image = Indicator.GetCloneOfHighlightCell(Transform);
+        if (image != null)
+        {
+            Indicator.MoveToWorldPosition(image.GetComponent<Shopfloor.Engine.UI.RectTransform>(), cell, new Vector3(0f, turn, 0f));
+            CellImages.AddGridCellIamge(cell, image);
+        }
+        Indicator.Clear();
+
+        if (!_grid!.AddObjectToGrid(gridObject, cell, bounds)) return false;
+        if (!_paintMode) HideGrid();
+        ParentPlacedObject(gridObject);
+        placement.ResetObjectPlacementContainer();
+        OnGridObjectPlaced?.Invoke(gridObject);
+        return true;
+    }
+
+    private void ParentPlacedObject(SceneObject gridObject)
+    {
+        var parent = _gridSettings!.ParentToGrid ? GridTransformGO?.Transform : null;
+        gridObject.Transform.SetParent(parent, true);
+    }
+
+    public void CancelPlacement(bool hideGrid)
+    {
+        if (IsPlacingGridObject) VisualManager.ResetObjectMaterial();
+        UnSubscribeToCustomValidation();
+        PlacementManager.ClearPlacingObject();
+        if (hideGrid && DisplayManager.IsDisplaying) HideGrid();
+    }
+
+    public bool DeleteObject(SceneObject gridObject, bool hideGrid)
+    {
+        var info = gridObject.GetComponent<GridObjectInfo>();
+        if (info == null)
+        {
+            Scene.Log.Error("Error in Grid Manager. You cannot delete " + gridObject.Name +
+                            " from the grid as it doesn't have the GridObjectInfo component attached. Make sure this is not removed");
+            return false;
+        }
+        UnSubscribeToCustomValidation();
+        if (info.HasBeenPlaced && _grid != null)
+        {
+            var cell = info.GridCellIndex;
+            if (RecordsObjectAt(cell, gridObject)) _grid.DeleteGridObject(cell);
+            CellImages.RemoveGridCellImage(cell);
+        }
+        OnGridObjectDeleted?.Invoke();
+        if (hideGrid) HideGrid();
+
+        if (_paintMode && gridObject != ObjectToPlace)
+        {
+            if (!gridObject.IsDestroyed) Scene.Destroy(gridObject);
+        }
+        else
+        {
+            Indicator.Clear();
+            VisualManager.Clear();
+            PlacementManager.ClearPlacingObject();
+        }
+        return true;
+    }
+
+    public bool RemoveObjectFromGrid(SceneObject gridObject)
+    {
+        var info = gridObject.GetComponent<GridObjectInfo>();
+        if (info == null)
+        {
+            Scene.Log.Error("Error in Grid Manager. You cannot remove " + gridObject.Name +
+                            " from the grid as it doesn't have the GridObjectInfo component attached. Make sure this is not removed");
+            return false;
+        }
+        if (info.HasBeenPlaced && _grid != null)
+        {
+            var cell = info.GridCellIndex;
+            CellImages.RemoveGridCellImage(cell);
+            if (RecordsObjectAt(cell, gridObject)) _grid.RemoveGridObject(cell);
+        }
+        Scene.DestroyImmediate(info);
+        return true;
+    }
+
+    public void ClearGrid(bool destroyGridObjects)
+    {
+        var entries = GridData.GridObjectPositionDatas!;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (destroyGridObjects) DeleteObject(entries[i].GridObject, true);
+            else RemoveObjectFromGrid(entries[i].GridObject);
+        }
+    }
+
+    private void SubscribeToCustomValidation()
+    {
+        var validator = ObjectToPlace?.GetComponent<CustomValidator>();
+        if (validator == null) return;
+        validator.OnValidationChanged += HandleCustomValidationChanged;
+        _subscribedValidator = validator;
+    }
+
+    private void UnSubscribeToCustomValidation()
+    {
+        if (_subscribedValidator == null) return;
+        _subscribedValidator.OnValidationChanged -= HandleCustomValidationChanged;
+        _subscribedValidator = null;
+    }
+}
