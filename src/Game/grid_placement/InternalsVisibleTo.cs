@@ -1,3 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Shopfloor.Grid.Tests")]
+[assembly: InternalsVisibleTo("Shopfloor.Grid.Bench")]
