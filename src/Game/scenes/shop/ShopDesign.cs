@@ -11,7 +11,7 @@ public static class ShopDesign
     /// <summary>Level 7 runs at 6.5 units per second (the level less half a unit).</summary>
     public const int SpeedLevel = 7;
     /// <summary>The income level is also the least a paying customer pays.</summary>
-    public const int IncomeLevel = 20;
+    public const int IncomeLevel = 5;
     /// <summary>Boxes the player can carry at once.</summary>
     public const int CapacityLevel = 3;
 

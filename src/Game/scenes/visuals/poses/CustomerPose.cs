@@ -37,9 +37,10 @@ public sealed class CustomerPose : CharacterPose
             LegLeft = 32f * s * _walk,
             LegRight = -32f * s * _walk,
             ArmLeftPitch = -30f * s * _walk - 80f * _fall,
-            ArmRightPitch = 30f * s * _walk * (1f - _think) - 135f * _think,
+            ArmRightPitch = 30f * s * _walk * (1f - _think) - 114f * _think,
             ArmLeftRoll = -5f - 60f * _fall,
-            ArmRightRoll = 5f + 25f * _think + 60f * _fall,
+            // Rolled inward so the hand comes up to the chin.
+            ArmRightRoll = 5f - 56f * _think + 60f * _fall,
             Lean = 4f * _walk,
             Bob = 0.05f * MathF.Abs(MathF.Cos(_stride)) * _walk,
             HeadRoll = 12f * MathF.Sin(_sway) * _think,

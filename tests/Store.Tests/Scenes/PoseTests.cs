@@ -1,0 +1,154 @@
+using System.Numerics;
+using Shopfloor.Engine.Animation;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
+using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Scenes.Visuals.Looks;
+using Shopfloor.Game.Scenes.Visuals.Poses;
+
+namespace Shopfloor.Store.Tests.Scenes;
+
+/// <summary>The pose components turn animator parameters into visible poses of the primitive characters.</summary>
+public sealed class PoseTests
+{
+    private static readonly CharacterColors Colors = new(Palette.Tomato, Palette.Denim, Palette.Skin, Palette.Hair, Palette.Charcoal);
+
+    private sealed class Character
+    {
+        public Character(bool player)
+        {
+            Scene = new Scene();
+            Root = Scene.CreateObject("Character");
+            Parts = CharacterLook.Build(Root.Transform, Colors);
+            Animator = Root.AddComponent<Animator>();
+            if (player)
+            {
+                var pose = Root.AddComponent<PlayerPose>();
+                pose.Bind(Parts);
+                pose.Source = Animator;
+            }
+            else
+            {
+                var pose = Root.AddComponent<CustomerPose>();
+                pose.Bind(Parts);
+                pose.Source = Animator;
+            }
+            Host = new HeadlessHost(Scene);
+        }
+
+        public Scene Scene { get; }
+        public SceneObject Root { get; }
+        public CharacterParts Parts { get; }
+        public Animator Animator { get; }
+        public HeadlessHost Host { get; }
+
+        /// <summary>Steps frames and gathers a value each frame.</summary>
+        public List<float> Sample(int frames, Func<float> value)
+        {
+            var values = new List<float>();
+            for (int i = 0; i < frames; i++)
+            {
+                Host.Frame();
+                values.Add(value());
+            }
+            return values;
+        }
+
+        public Vector3 Local(Transform part) => Root.Transform.InverseTransformPoint(part.Position);
+    }
+
+    [Theory]
+    [InlineData("Running", true)]
+    [InlineData("CarryRun", true)]
+    [InlineData("IdleCarry", false)]
+    [InlineData("", false)]
+    public void The_player_strides_only_while_running(string parameter, bool strides)
+    {
+        var c = new Character(player: true);
+        if (parameter.Length > 0) c.Animator.SetBool(parameter, true);
+        c.Animator.Speed = 0.65f;
+        var feet = c.Sample(45, () => c.Local(c.Parts.LegLeft.GetChild(1)).Z);
+        float swing = feet.Skip(10).Max() - feet.Skip(10).Min();
+        if (strides) Assert.True(swing > 0.3f, $"the foot swung only {swing}");
+        else Assert.True(swing < 0.05f, $"the foot swung {swing} while standing");
+    }
+
+    [Theory]
+    [InlineData("CarryRun")]
+    [InlineData("IdleCarry")]
+    public void Carrying_holds_both_hands_forward_under_the_stack(string parameter)
+    {
+        var c = new Character(player: true);
+        c.Animator.SetBool(parameter, true);
+        c.Host.Run(30);
+        foreach (var arm in new[] { c.Parts.ArmLeft, c.Parts.ArmRight })
+        {
+            var hand = c.Local(arm.GetChild(2));
+            Assert.True(hand.Z > 0.35f, $"{arm.Name}'s hand is at z {hand.Z}, not held forward");
+            Assert.InRange(hand.Y, 0.8f, 1.3f);
+        }
+    }
+
+    [Fact]
+    public void Attack_swings_the_bat_arm_over_the_head_and_down_again()
+    {
+        var c = new Character(player: true);
+        c.Animator.SetBool("Attack", true);
+        var hand = c.Sample(30, () => c.Local(c.Parts.HandRight).Y);
+        float head = c.Local(c.Parts.Head).Y;
+        Assert.True(hand.Max() > head, "the bat arm never rose above the head");
+        Assert.True(hand.Min() < head - 0.3f, "the bat arm never came down");
+    }
+
+    [Fact]
+    public void A_fallen_customer_lies_on_the_floor_and_gets_up_when_the_flag_clears()
+    {
+        var c = new Character(player: false);
+        float standing = c.Local(c.Parts.Head).Y;
+        c.Animator.SetBool("Fallen", true);
+        c.Host.Run(20);
+        Assert.True(c.Local(c.Parts.Head).Y < 0.6f, "the head is still up");
+        c.Animator.SetBool("Fallen", false);
+        c.Host.Run(20);
+        Assert.Equal(standing, c.Local(c.Parts.Head).Y, 2);
+    }
+
+    [Fact]
+    public void A_thinking_customer_raises_a_hand_to_the_chin()
+    {
+        var c = new Character(player: false);
+        c.Animator.SetBool("Think", true);
+        c.Host.Run(20);
+        var hand = c.Local(c.Parts.HandRight);
+        var head = c.Local(c.Parts.Head);
+        Assert.True(Vector3.Distance(hand, head) < 0.6f, $"the hand is {Vector3.Distance(hand, head)} from the head");
+    }
+
+    [Fact]
+    public void The_think_bar_shows_while_thinking_and_fills_in_two_seconds()
+    {
+        var scene = new Scene();
+        var animator = scene.Create<Animator>("Customer");
+        var holder = scene.CreateObject("Think Bar", animator.Transform);
+        var bar = scene.CreateObject("Bar", holder.Transform);
+        var fill = scene.CreateObject("Fill Pivot", bar.Transform);
+        var progress = holder.AddComponent<ThinkProgressBar>();
+        progress.Source = animator;
+        progress.Bar = bar;
+        progress.Fill = fill.Transform;
+        var host = new HeadlessHost(scene);
+
+        host.Run(2);
+        Assert.False(bar.ActiveSelf);
+        animator.SetBool("Think", true);
+        host.Run(30);
+        Assert.True(bar.ActiveSelf);
+        Assert.InRange(fill.Transform.LocalScale.X, 0.45f, 0.55f);
+        host.Run(31);
+        Assert.Equal(1f, fill.Transform.LocalScale.X, 3);
+        animator.SetBool("Think", false);
+        host.Run(1);
+        Assert.False(bar.ActiveSelf);
+        Assert.Equal(0f, progress.Progress);
+    }
+}
