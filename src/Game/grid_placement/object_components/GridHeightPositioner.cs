@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
@@ -26,7 +27,7 @@ public sealed class GridHeightPositioner : Component
     public float GridHeightGizmoSize => _gridHeightGizmoSize;
     public Color GridHeightGizmoColor => _gridHeightGizmoColor;
 
-    private bool TryGetBoundsController(out CustomBoundsController? customBoundsController)
+    private bool TryGetBoundsController([NotNullWhen(true)] out CustomBoundsController? customBoundsController)
     {
         customBoundsController = GetComponent<CustomBoundsController>();
         return customBoundsController != null;
@@ -38,7 +39,7 @@ public sealed class GridHeightPositioner : Component
         get
         {
             var position = Transform.Position + new Vector3(0f, _gridHeight, 0f);
-            return TryGetBoundsController(out var bounds) ? position + bounds!.Bounds.Center : position;
+            return TryGetBoundsController(out var bounds) ? position + bounds.Bounds.Center : position;
         }
     }
 }
