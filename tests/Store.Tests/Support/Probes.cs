@@ -30,3 +30,11 @@ public sealed class LabelProbe : Component
         if (Label != null) Seen.Add(Label.Text);
     }
 }
+
+/// <summary>Counts how often its object was switched on, to catch a prompt that flashed up.</summary>
+public sealed class ActivationCounter : Component
+{
+    public int TimesShown;
+
+    protected override void OnEnable() => TimesShown++;
+}

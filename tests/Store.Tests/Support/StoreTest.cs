@@ -23,7 +23,7 @@ public abstract class StoreTest : IDisposable
         Shop = new ShopBuilder(Scene);
     }
 
-    protected IStoredSettings Settings { get; }
+    protected IStoredSettings Settings { get; private set; }
     protected LocalAnalytics Analytics { get; private set; }
     protected Scene Scene { get; private set; }
     protected ShopBuilder Shop { get; private set; }
@@ -50,10 +50,14 @@ public abstract class StoreTest : IDisposable
         return maxFrames;
     }
 
-    /// <summary>A new scene over the same stored settings, as after quitting and starting the game again.</summary>
-    protected void Restart(int seed = 1)
+    /// <summary>
+    /// A new scene, as after quitting and starting the game again: over the same stored settings, or
+    /// over <paramref name="reopened"/>, the same store opened anew.
+    /// </summary>
+    protected void Restart(int seed = 1, IStoredSettings? reopened = null)
     {
         ResetLiveInstances();
+        if (reopened != null) Settings = reopened;
         Analytics = new LocalAnalytics();
         Scene = NewScene(seed);
         Shop = new ShopBuilder(Scene);
