@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Orvane.GridPlacement;
 using Shopfloor.Engine.Cameras;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
@@ -30,7 +31,7 @@ public sealed class GameManager : Component
     public FollowCamera? mainCam;
     public FollowCamera? buildingCam;
     /// <summary>Grid configuration of the building mode; the shop's rules never read it.</summary>
-    public object? _gridSettings;
+    public GridSettings? _gridSettings;
     /// <summary>The building mode's grid saving component; the shop's rules never read it.</summary>
     public object? GridSave;
 
