@@ -73,6 +73,25 @@ public sealed class CostumerStateManagerTests : StoreTest
     }
 
     [Fact]
+    public void Walking_through_another_sales_area_on_the_way_is_no_arrival()
+    {
+        var passed = Shop.AddSalesArea("SellArea9", (ErrandShop.CostumerAreaAt + _shop.Areas[0].Transform.Position) / 2f);
+        var onDisplay = Shop.NewItem("Other Product", passed.Transform);
+        passed.occupied = true;
+        Step();
+        HandOver();
+
+        WalkToStand();
+
+        Assert.Same(_shop.Areas[0].Transform.GetChild(1), Costumer.product);
+        Assert.True(Vector3.Distance(_shop.Areas[0].standHere!.Position, Costumer.Transform.Position) < 1f);
+        BuyWithSeed(1);
+        Assert.False(_shop.Areas[0].occupied);
+        Assert.True(passed.occupied);
+        Assert.False(onDisplay.IsDestroyed);
+    }
+
+    [Fact]
     public void First_think_lasts_two_seconds_and_later_ones_one_frame_step_less()
     {
         const float frame = 0.125f;

@@ -1,4 +1,5 @@
 using Shopfloor.Engine.Physics;
+using Shopfloor.Game.Store.Sales;
 
 namespace Shopfloor.Game.Store.Customers.States;
 
@@ -22,6 +23,9 @@ public sealed class CostumerMoveTaskPosState : CostumerBaseState
     public override void TriggerEnter(CostumerStateManager costumer, Collider collision)
     {
         if (!collision.SceneObject.CompareTag(StoreTags.CollectArea)) return;
+        // Walking past another sales area on the way is not arriving.
+        var passed = collision.SceneObject.GetComponent<SalesAreaController>();
+        if (passed != null && passed != costumer.taskLocations) return;
         var area = collision.Transform;
         costumer.product = area.ChildCount > 1 ? area.GetChild(1) : null;
         costumer.isWalkDone = true;
