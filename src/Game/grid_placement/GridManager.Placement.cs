@@ -3,6 +3,7 @@ using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.GridObjectComponents;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.UI;
 
 namespace Orvane.GridPlacement;
 
@@ -180,7 +181,7 @@ public sealed partial class GridManager
         var image = Indicator.GetCloneOfHighlightCell(Transform);
         if (image != null)
         {
-            Indicator.MoveToWorldPosition(image.GetComponent<Shopfloor.Engine.UI.RectTransform>(), cell, new Vector3(0f, turn, 0f));
+            Indicator.MoveToWorldPosition(image.GetComponent<RectTransform>(), cell, new Vector3(0f, turn, 0f));
             CellImages.AddGridCellIamge(cell, image);
         }
         Indicator.Clear();

@@ -325,7 +325,7 @@ public class PlacementLifecycleTests
     }
 
     [Fact]
-    public void An_object_recorded_on_another_grid_does_not_drop_what_this_grid_records_at_that_cell()
+    public void An_object_recorded_on_another_grid_neither_frees_deletes_nor_drops_what_this_grid_records_at_that_cell()
     {
         var t = new GridTestScene();
         var resident = PlaceAt(t, "Resident", new Vector2Int(3, 3));
@@ -338,5 +338,16 @@ public class PlacementLifecycleTests
         Assert.Same(resident, t.Manager.GetGridObjectAtCellIndex(3, 3));
         Assert.Contains(t.Manager.GridData.GridObjectPositionDatas!, e => e.GridObject == resident);
         Assert.Equal(PlacementInvalidReason.OVERLAPPING_CELL, t.Manager.IsObjectPlacementValid().PlacementInvalidReason);
+
+        var stale = t.Scene.CreateObject("Stale");
+        stale.AddComponent<GridObjectInfo>().Setup("OtherGrid", new Vector2Int(3, 3), ObjectAlignment.CENTER);
+        Assert.True(t.Manager.DeleteObject(stale, false));
+        t.Step();
+        var again = t.Scene.CreateObject("Again");
+        again.AddComponent<GridObjectInfo>().Setup("OtherGrid", new Vector2Int(3, 3), ObjectAlignment.CENTER);
+        Assert.True(t.Manager.RemoveObjectFromGrid(again));
+
+        Assert.False(resident.IsDestroyed);
+        Assert.Same(resident, t.Manager.GetGridObjectAtCellIndex(3, 3));
     }
 }
