@@ -80,6 +80,26 @@ public class GridManagerSetupTests
     }
 
     [Fact]
+    public void Settings_set_in_the_scene_set_the_grid_up_at_creation_with_its_companions()
+    {
+        var t = new GridTestScene(setUp: false);
+        var holder = t.Scene.CreateObject("Scene Grid");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<GridManager>();
+        manager.GridSettings = new GridSettings { Key = "FromScene" };
+
+        holder.SetActive(true);
+
+        Assert.True(manager.IsSetup);
+        Assert.Same(manager, GridManagerAccessor.GetGridManagerByKey("FromScene"));
+        Assert.NotNull(holder.GetComponent<GridDisplayManager>());
+        Assert.NotNull(holder.GetComponent<GridObjectPlacementManager>());
+        Assert.NotNull(holder.GetComponent<GridObjectVisualManager>());
+        Assert.NotNull(holder.GetComponent<GridCellPlacementIndicator>());
+        Assert.NotNull(holder.GetComponent<UnavailableGridCellDisplayManager>());
+    }
+
+    [Fact]
     public void Cells_are_announced_from_the_population_thread()
     {
         var t = new GridTestScene(setUp: false);
