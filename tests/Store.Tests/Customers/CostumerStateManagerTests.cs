@@ -185,6 +185,32 @@ public sealed class CostumerStateManagerTests : StoreTest
     }
 
     [Fact]
+    public void Thief_that_falls_inside_the_customer_area_is_home_when_it_gets_up()
+    {
+        var (thiefSeed, _) = SeedThat(pays: false, min: 250);
+        HandOver();
+        WalkToStand();
+        BuyWithSeed(thiefSeed);
+        Step(20);
+        _shop.Player.Transform.Position = Costumer.Transform.Position;
+        Step();
+        Assert.Same(Costumer.ThiefCaughtState, Costumer.CurrentState);
+
+        Costumer.Transform.Position = ErrandShop.CostumerAreaAt; // lying in the doorway
+        Step();
+        Assert.Same(Costumer.MoveTaskPosState, Costumer.CurrentState);
+        Assert.False(Costumer.isOccupied);
+        _shop.Player.Transform.Position = ErrandShop.PlayerAway;
+        StepUntil(() => !Costumer.SceneObject.ActiveSelf, 200);
+        Assert.Same(Costumer.MoveTaskPosState, Costumer.CurrentState);
+
+        // Sent out again, it walks to the counter instead of on toward the door.
+        HandOver();
+        WalkToStand();
+        Assert.True(Costumer.isOccupied);
+    }
+
+    [Fact]
     public void Thief_reaching_the_customer_area_leaves_unpaid_and_clears_the_alarm()
     {
         var (thiefSeed, _) = SeedThat(pays: false, min: 250);

@@ -143,6 +143,8 @@ public sealed class CostumerStateManager : Component
         animatorController?.SetBool(FallenParameter, false);
         animatorController?.SetBool(WalkingParameter, true);
         SwitchState(ReturnAreaState);
+        // A thief that fell inside the customer area would never walk into it again: it is home.
+        if (_costumerAreaInside != null) EnterCostumerArea(_costumerAreaInside);
     }
 
     public void ThiefEscaped()
@@ -158,13 +160,11 @@ public sealed class CostumerStateManager : Component
         var entered = other.SceneObject;
         if (entered.CompareTag(StoreTags.CollectArea)) CurrentState.TriggerEnter(this, other);
 
-        // A customer sent out again starts inside the customer area; that is its way out, not a return.
-        if (entered.CompareTag(StoreTags.CostumerArea) && !IsSetOutOnTask)
+        if (entered.CompareTag(StoreTags.CostumerArea))
         {
-            CurrentState.TriggerEnter(this, other);
-            isOccupied = false;
-            ThiefEscaped();
-            SwitchState(MoveTaskPosState);
+            _costumerAreaInside = other;
+            // A customer sent out again starts inside the customer area; that is its way out, not a return.
+            if (!IsSetOutOnTask) EnterCostumerArea(other);
         }
 
         if (entered.CompareTag(StoreTags.Player) && thief)
@@ -176,11 +176,24 @@ public sealed class CostumerStateManager : Component
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (other == _costumerAreaInside) _costumerAreaInside = null;
         if (other.SceneObject.CompareTag(StoreTags.Player))
             PlayerMove.instance?.playerAnimator?.SetBool(AttackParameter, false);
     }
 
+    // Leaving the floor ends every overlap; the customer area is entered afresh when sent out again.
+    protected override void OnDisable() => _costumerAreaInside = null;
+
+    private void EnterCostumerArea(Collider area)
+    {
+        CurrentState.TriggerEnter(this, area);
+        isOccupied = false;
+        ThiefEscaped();
+        SwitchState(MoveTaskPosState);
+    }
+
     [NonSerialized] private Material? _markMaterial;
+    [NonSerialized] private Collider? _costumerAreaInside;
 
     private bool IsSetOutOnTask => CurrentState == MoveTaskPosState && isOccupied;
 
