@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
@@ -28,7 +29,7 @@ public sealed class CostumerStateManager : Component
     public const int ThiefRewardMin = 100;
     public const int IncomeRangeWidth = 100;
 
-    public CostumerBaseState CurrentState;
+    [NonSerialized] public CostumerBaseState CurrentState;
     [NonSerialized] public readonly CostumerMoveTaskPosState MoveTaskPosState = new();
     [NonSerialized] public readonly CostumerTaskDoneState TaskDoneState = new();
     [NonSerialized] public readonly CostumerReturnAreaState ReturnAreaState = new();
@@ -105,10 +106,22 @@ public sealed class CostumerStateManager : Component
     /// <summary>Walks back to the customer area.</summary>
     public void TaskIsDone()
     {
-        if (costumerArea != null) _navMeshAgent?.SetDestination(costumerArea.Position);
+        if (costumerArea != null) WalkTo(costumerArea.Position);
         isWalkDone = false;
         animatorController?.SetBool(WalkingParameter, true);
         animatorController?.SetBool(ThinkParameter, false);
+    }
+
+    /// <summary>
+    /// Sends the agent to <paramref name="target"/>. The states ask for it every frame; a walk already
+    /// under way to the same point is left alone rather than planned again.
+    /// </summary>
+    public void WalkTo(Vector3 target)
+    {
+        if (_navMeshAgent == null) return;
+        if (_navMeshAgent.HasPath && _walkTarget == target) return;
+        _walkTarget = target;
+        _navMeshAgent.SetDestination(target);
     }
 
     public void ThiefDetected()
@@ -194,6 +207,7 @@ public sealed class CostumerStateManager : Component
 
     [NonSerialized] private Material? _markMaterial;
     [NonSerialized] private Collider? _costumerAreaInside;
+    [NonSerialized] private Vector3 _walkTarget;
 
     private bool IsSetOutOnTask => CurrentState == MoveTaskPosState && isOccupied;
 

@@ -16,7 +16,7 @@ public sealed class CostumerMoveTaskPosState : CostumerBaseState
         // Back from a purchase and not sent anywhere new yet: stay put.
         if (costumer.taskLocations != null && !costumer.taskLocations.occupied && costumer.isWalkDone) return;
 
-        costumer._navMeshAgent?.SetDestination(stand.Position);
+        costumer.WalkTo(stand.Position);
         costumer.animatorController?.SetBool(CostumerStateManager.WalkingParameter, true);
     }
 
