@@ -1,1 +1,1 @@
-return 0;
+return Shopfloor.ShopfloorProgram.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,97 @@
+using Raylib_cs;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Desktop.Capture;
+using Shopfloor.Engine.Desktop.Input;
+using Shopfloor.Engine.Desktop.Rendering;
+
+namespace Shopfloor.Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs a scene in a raylib window: each frame feeds the devices into the engine's input, lets a
+/// script add its own, steps the scene at the real frame time and draws it through the raylib renderer.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const float DefaultTargetFrameRate = 60f;
+    private const float LongestFrame = 0.1f;
+    private readonly DeviceInput _devices = new();
+    private readonly DesktopWindowOptions _options;
+    private readonly RaylibRenderer _renderer;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _firstFrame = true;
+
+    public DesktopHost(Scene scene, DesktopWindowOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        _options = options ?? new DesktopWindowOptions();
+        Scene = scene;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Cannot open a window (is there a display? try --headless or xvfb-run).");
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(135, 240);
+        _renderer = new RaylibRenderer();
+        scene.Renderer = _renderer;
+        scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public Scene Scene { get; }
+    public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>False when a script drives the pointer and the real mouse must not interfere.</summary>
+    public bool DeviceMouse { get; set; } = true;
+
+    /// <summary>Called after the devices were read; returns false to end the run before the frame is stepped.</summary>
+    public Func<Scene, bool>? BeforeFrame { get; set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public int WindowWidth => Raylib.GetScreenWidth();
+    public int WindowHeight => Raylib.GetScreenHeight();
+
+    /// <summary>One frame; false when <see cref="BeforeFrame"/> ended the run. <paramref name="deltaTime"/> is the step taken.</summary>
+    public bool Frame(out float deltaTime)
+    {
+        deltaTime = 0f;
+        ApplyFrameRate();
+        if (Raylib.IsWindowResized()) Scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Scene.Input.BeginFrame();
+        _devices.Feed(Scene.Input, WindowHeight, DeviceMouse);
+        if (BeforeFrame != null && !BeforeFrame(Scene)) return false;
+        deltaTime = _firstFrame ? 1f / DefaultTargetFrameRate : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, LongestFrame);
+        _firstFrame = false;
+        Raylib.BeginDrawing();
+        Scene.Step(deltaTime);
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    /// <summary>Draws the scene as it stands once more and writes that picture as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Render(Scene, static _ => { });
+        Rlgl.DrawRenderBatchActive();
+        ScreenCapture.WritePng(path);
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = _options.Uncapped ? 0 : Scene.Display.TargetFrameRate > 0 ? Scene.Display.TargetFrameRate : (int)DefaultTargetFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(wanted);
+        _appliedFrameRate = wanted;
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(Scene.Renderer, _renderer)) Scene.Renderer = null;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

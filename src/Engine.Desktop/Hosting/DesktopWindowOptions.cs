@@ -1,0 +1,12 @@
+namespace Shopfloor.Engine.Desktop.Hosting;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record DesktopWindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Shopfloor";
+    public bool Resizable { get; init; } = true;
+    /// <summary>Draw as fast as possible, ignoring the display's target frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+}

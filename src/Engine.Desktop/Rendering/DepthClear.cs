@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Shopfloor.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Clears only the depth buffer, for cameras that draw over earlier ones. raylib clears colour and
+/// depth together, so this calls OpenGL's glClear through the loader pointer raylib exports.
+/// </summary>
+internal static unsafe class DepthClear
+{
+    private const uint DepthBufferBit = 0x00000100;
+    private static delegate* unmanaged<uint, void> _glClear;
+    private static bool _looked;
+
+    public static bool Available
+    {
+        get
+        {
+            Resolve();
+            return _glClear != null;
+        }
+    }
+
+    public static void Clear()
+    {
+        Resolve();
+        Rlgl.DrawRenderBatchActive();
+        if (_glClear != null) _glClear(DepthBufferBit);
+    }
+
+    private static void Resolve()
+    {
+        if (_looked) return;
+        _looked = true;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return;
+        if (!NativeLibrary.TryGetExport(library, "glad_glClear", out var slot)) return;
+        _glClear = (delegate* unmanaged<uint, void>)*(nint*)slot;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Raylib_cs;
+using Shopfloor.Engine.Rendering;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace Shopfloor.Engine.Desktop.Rendering.Meshes;
+
+/// <summary>
+/// One uploaded mesh per primitive kind, shared by every renderer, with the local offset that brings
+/// raylib's generated shape to the engine's documented size and origin.
+/// </summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    private readonly RaylibMesh[] _meshes;
+    private readonly Matrix4x4[] _offsets;
+
+    public PrimitiveMeshes()
+    {
+        int count = Enum.GetValues<PrimitiveKind>().Length;
+        _meshes = new RaylibMesh[count];
+        _offsets = new Matrix4x4[count];
+        Array.Fill(_offsets, Matrix4x4.Identity);
+        Set(PrimitiveKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
+        Set(PrimitiveKind.Sphere, Raylib.GenMeshSphere(0.5f, 12, 18));
+        // raylib's cylinder stands on y = 0; the engine's is centred.
+        Set(PrimitiveKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 18), Matrix4x4.CreateTranslation(0f, -1f, 0f));
+        Set(PrimitiveKind.Cone, Raylib.GenMeshCone(0.5f, 1f, 18));
+        Set(PrimitiveKind.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
+        Set(PrimitiveKind.Quad, MeshBuilder.Quad());
+        Set(PrimitiveKind.Capsule, MeshBuilder.Capsule());
+    }
+
+    public ref readonly RaylibMesh Get(PrimitiveKind kind) => ref _meshes[(int)kind];
+
+    /// <summary>Applied before the renderer's own transform (row-vector convention).</summary>
+    public ref readonly Matrix4x4 Offset(PrimitiveKind kind) => ref _offsets[(int)kind];
+
+    private void Set(PrimitiveKind kind, RaylibMesh mesh, Matrix4x4? offset = null)
+    {
+        _meshes[(int)kind] = mesh;
+        if (offset is { } o) _offsets[(int)kind] = o;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+    }
+}

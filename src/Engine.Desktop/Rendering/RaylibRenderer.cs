@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Desktop.Rendering.Meshes;
+using Shopfloor.Engine.Desktop.Rendering.Shading;
+using Shopfloor.Engine.Desktop.Rendering.Textures;
+using Shopfloor.Engine.Desktop.Ui;
+using Shopfloor.Engine.Rendering;
+using EngineCamera = Shopfloor.Engine.Rendering.Camera;
+
+namespace Shopfloor.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The engine's renderer on raylib: every active camera in depth order into its target texture or
+/// the window (meshes through the lit shader, world canvases, particles), then the screen canvases.
+/// Must be created after the window is open, and used between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Raylib_cs.Color NoCamera = new(24, 22, 28, 255);
+    private readonly PrimitiveMeshes _meshes;
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private readonly ShadowMap _shadowMap;
+    private readonly MeshPass _meshPass;
+    private readonly UiFont _font;
+    private readonly CanvasPass _canvases;
+    private readonly DrawableCollector _drawables = new();
+
+    public RaylibRenderer()
+    {
+        _meshes = new PrimitiveMeshes();
+        _shader = new LitShader();
+        _textures = new TextureCache();
+        _shadowMap = new ShadowMap(_shader.DepthShader);
+        _meshPass = new MeshPass(_meshes, _shader, _textures);
+        _font = new UiFont();
+        _canvases = new CanvasPass(new GraphicPainter(_textures, _font), new JoystickPainter());
+    }
+
+    /// <summary>Mesh draws of the last frame, for the benchmark.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Render(Scene scene, Action<EngineCamera> afterCamera)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(afterCamera);
+        _drawables.Collect(scene);
+        LastDrawCalls = 0;
+        Raylib.ClearBackground(NoCamera);
+        var cameras = scene.ActiveCameras();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            DrawCamera(scene, camera);
+            afterCamera(camera);
+        }
+        _canvases.DrawScreen(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void DrawCamera(Scene scene, EngineCamera camera)
+    {
+        var lighting = Lighting(scene, camera);
+        var target = camera.TargetTexture;
+        int width = target?.Width ?? Raylib.GetScreenWidth();
+        int height = target?.Height ?? Raylib.GetScreenHeight();
+        if (target != null) Raylib.BeginTextureMode(_textures.Target(target));
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+                break;
+            case CameraClearFlags.DepthOnly:
+                DepthClear.Clear();
+                break;
+        }
+        float aspect = height > 0 ? width / (float)height : 1f;
+        var view = ViewMath.View(camera);
+        var projection = ViewMath.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        BeginCamera(view, projection);
+        _shader.SetFrame(lighting, camera.Transform.Position);
+        _meshPass.Draw(_drawables.Renderers, Frustum.From(view * projection), camera.CullingMask, camera.Transform.Position,
+            lighting.FogEnabled, lighting.ShadowsAvailable, _shadowMap.DepthTextureId);
+        LastDrawCalls += _meshPass.DrawCalls;
+        _canvases.DrawWorld(scene, camera.CullingMask);
+        ParticlePass.Draw(_drawables.Particles, camera.CullingMask);
+        Raylib.EndMode3D();
+        if (target != null) Raylib.EndTextureMode();
+    }
+
+    private FrameLighting Lighting(Scene scene, EngineCamera camera)
+    {
+        var display = scene.Display;
+        var lighting = new FrameLighting
+        {
+            Direction = -Vector3.UnitY,
+            Ambient = display.AmbientLight.ToVector3(),
+            FogColor = display.FogColor.ToVector3(),
+            FogDensity = display.FogDensity,
+            FogEnabled = display.Fog,
+            ShadowTexel = 1f / ShadowMap.Size,
+            LightViewProjection = Matrix4x4.Identity,
+        };
+        var sun = _drawables.Sun;
+        if (sun == null) return lighting;
+        lighting.Direction = Vector3.Normalize(sun.Transform.Forward);
+        lighting.Color = sun.Color.ToVector3() * sun.Intensity;
+        lighting.ShadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+        lighting.ShadowBias = Math.Max(0f, sun.ShadowBias) * 20f;
+        if (sun.Shadows != LightShadows.None && display.Shadows != ShadowQuality.Disable && AnyReceiver())
+        {
+            // The shadow pass draws into its own target, so it must run before the camera's target is bound.
+            lighting.LightViewProjection = _shadowMap.Render(camera, sun, _drawables.Renderers, _meshes);
+            lighting.ShadowsAvailable = true;
+        }
+        return lighting;
+    }
+
+    private bool AnyReceiver()
+    {
+        var renderers = _drawables.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var materials = renderers[i].Materials;
+            for (int m = 0; m < materials.Length; m++)
+                if (materials[m] != null && MaterialVariant.ReceivesShadows(materials[m])) return true;
+        }
+        return false;
+    }
+
+    private static void BeginCamera(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ViewMath.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _meshPass.Dispose();
+        _shadowMap.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Shopfloor.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record ProgramOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; }
+    public string? InputScript { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+}

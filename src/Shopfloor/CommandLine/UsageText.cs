@@ -1,0 +1,27 @@
+namespace Shopfloor.CommandLine;
+
+/// <summary>The --help text.</summary>
+public static class UsageText
+{
+    public static string For(IEnumerable<string> sceneNames, string defaultScene) =>
+        $"""
+        Usage: Shopfloor [options]
+
+        Runs the shop game in a window (540 x 960, resizable) unless --headless is given.
+
+          --headless             run without a window, at a fixed frame time of 1/30 s
+          --frames N             stop after N frames
+          --seconds S            stop after S simulated seconds
+          --data-dir DIR         folder of the stored settings and analytics
+                                 (default: {Running.DataFolders.Default()})
+          --seed N               seed of the scene's random source (default 0)
+          --input-script FILE    replay timed input from FILE (see the README)
+          --screenshot FILE      write a PNG of the last frame (window only)
+          --report FILE          write a JSON summary at exit
+          --scene NAME           scene to run: {string.Join(", ", sceneNames)} (default {defaultScene})
+          --help                 show this text
+
+        Headless runs without --frames or --seconds stop after {Running.RunLimits.DefaultHeadlessFrames} frames.
+        Bad options exit with code 2.
+        """;
+}

@@ -1,0 +1,57 @@
+using Shopfloor.Engine.Analytics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Logging;
+using Shopfloor.Engine.Storage;
+using Shopfloor.Game.Scenes;
+
+namespace Shopfloor.Running;
+
+/// <summary>A built scene with its stored settings, analytics and log, ready for a host to run.</summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly SqliteSettings _settings;
+    private readonly IReportSource? _builderReport;
+
+    private GameSession(Scene scene, SceneDefinition definition, SqliteSettings settings, IReportSource? builderReport)
+    {
+        Scene = scene;
+        Definition = definition;
+        _settings = settings;
+        _builderReport = builderReport;
+    }
+
+    public Scene Scene { get; }
+    public SceneDefinition Definition { get; }
+
+    public static GameSession Open(SceneDefinition definition, string dataDir, int seed, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var log = new GameLog();
+        // The game's own warnings and errors go to stderr; information stays in the log.
+        log.Written += entry =>
+        {
+            if (entry.Level != LogLevel.Info) errors.WriteLine($"[{entry.Level}] {entry.Message}");
+        };
+        var settings = SqliteSettings.Open(dataDir, log);
+        var scene = new Scene(new SceneOptions
+        {
+            Seed = seed,
+            Settings = settings,
+            Analytics = new LocalAnalytics(dataDir),
+            Log = log,
+        });
+        var report = definition.Build(scene);
+        return new GameSession(scene, definition, settings, report);
+    }
+
+    /// <summary>The builder's report source and every component in the scene that adds to the report.</summary>
+    public IEnumerable<IReportSource> ReportSources()
+    {
+        var seen = new HashSet<IReportSource>(ReferenceEqualityComparer.Instance);
+        if (_builderReport != null && seen.Add(_builderReport)) yield return _builderReport;
+        foreach (var source in Scene.FindObjectsOfType<IReportSource>(includeInactive: true))
+            if (seen.Add(source)) yield return source;
+    }
+
+    public void Dispose() => _settings.Dispose();
+}

@@ -1,0 +1,33 @@
+using Shopfloor.Engine.Hosting;
+using Shopfloor.Scripting;
+
+namespace Shopfloor.Running;
+
+/// <summary>Runs a session without a window at the headless host's fixed frame time.</summary>
+public static class HeadlessRunner
+{
+    public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(limits);
+        ArgumentNullException.ThrowIfNull(player);
+        var scene = session.Scene;
+        const float frameTime = HeadlessHost.DefaultFrameTime;
+        double simulated = 0;
+        var stats = new FrameTimeStatistics();
+        int frames = 0;
+        while (!limits.Reached(frames, simulated))
+        {
+            var before = Environment.CpuUsage.TotalTime;
+            scene.Input.BeginFrame();
+            player.Apply(scene.Input, simulated, scene.Display.Height);
+            // A quit reached by this frame's time ends the run before the frame is stepped.
+            if (player.QuitRequested) break;
+            scene.Step(frameTime);
+            stats.Add((Environment.CpuUsage.TotalTime - before).TotalMilliseconds);
+            frames++;
+            simulated += frameTime;
+        }
+        return new RunOutcome(session.Definition.Name, true, seed, frames, simulated, stats);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Shopfloor.Engine.Desktop.Hosting;
+using Shopfloor.Scripting;
+
+namespace Shopfloor.Running;
+
+/// <summary>Runs a session in the desktop window at the real frame time, until a limit, a quit or the window closes.</summary>
+public static class WindowRunner
+{
+    public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(limits);
+        ArgumentNullException.ThrowIfNull(player);
+        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions());
+        host.DeviceMouse = !player.OwnsPointer;
+        double simulated = 0;
+        int frames = 0;
+        host.BeforeFrame = scene =>
+        {
+            player.Apply(scene.Input, simulated, host.WindowHeight);
+            return !player.QuitRequested;
+        };
+        var stats = new FrameTimeStatistics();
+        long last = Stopwatch.GetTimestamp();
+        while (!limits.Reached(frames, simulated) && !host.CloseRequested)
+        {
+            if (!host.Frame(out float dt)) break;
+            long now = Stopwatch.GetTimestamp();
+            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            frames++;
+            simulated += dt;
+        }
+        if (screenshot != null) host.SaveScreenshot(screenshot);
+        return new RunOutcome(session.Definition.Name, false, seed, frames, simulated, stats);
+    }
+}

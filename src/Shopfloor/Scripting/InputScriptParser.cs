@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using Shopfloor.Engine.Input;
+
+namespace Shopfloor.Scripting;
+
+/// <summary>A script, or the first malformed line with its number.</summary>
+public sealed record ScriptParseResult(InputScript? Script, string? Error)
+{
+    public bool Succeeded => Script != null;
+}
+
+/// <summary>
+/// Reads input scripts: one command per line, '#' starts a comment, blank lines are skipped.
+/// <code>
+/// T axis H V        joystick axes (each -1..1) held from T on
+/// T key NAME        a key goes down: A-Z, 0-9, SPACE, ESCAPE, ENTER, UP, DOWN, LEFT, RIGHT
+/// T move X Y        pointer at window pixel (x right, y down, origin top left)
+/// T press X Y       left button goes down there
+/// T release X Y     left button goes up there
+/// T click X Y       press, then release in the next frame
+/// T quit            end the run
+/// </code>
+/// </summary>
+public static class InputScriptParser
+{
+    public static ScriptParseResult ParseFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new ScriptParseResult(null, $"Cannot read the input script \"{path}\": {e.Message}");
+        }
+        var result = Parse(text);
+        return result.Succeeded ? result : result with { Error = $"{path}: {result.Error}" };
+    }
+
+    public static ScriptParseResult Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNumber = i + 1;
+            string line = lines[i];
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            var command = ParseLine(words, lineNumber, out string? error);
+            if (command == null) return new ScriptParseResult(null, $"line {lineNumber}: {error}");
+            commands.Add(command);
+        }
+        return new ScriptParseResult(new InputScript(commands), null);
+    }
+
+    private static ScriptCommand? ParseLine(string[] words, int line, out string? error)
+    {
+        error = null;
+        if (!TryNumber(words[0], out double time) || time < 0)
+        {
+            error = $"\"{words[0]}\" is not a time in seconds (a number at or above 0).";
+            return null;
+        }
+        if (words.Length < 2)
+        {
+            error = "a command is missing after the time.";
+            return null;
+        }
+        string name = words[1].ToLowerInvariant();
+        var arguments = words.AsSpan(2);
+        switch (name)
+        {
+            case "axis":
+                if (!TwoNumbers(arguments, "axis H V", out var axes, out error)) return null;
+                if (MathF.Abs(axes.X) > 1f || MathF.Abs(axes.Y) > 1f)
+                {
+                    error = "axis values must lie within -1..1.";
+                    return null;
+                }
+                return new AxisCommand(time, line, axes);
+            case "key":
+                if (arguments.Length != 1)
+                {
+                    error = "key needs one key name.";
+                    return null;
+                }
+                if (!KeyNames.TryParse(arguments[0], out var key))
+                {
+                    error = $"unknown key \"{arguments[0]}\".";
+                    return null;
+                }
+                return new KeyCommand(time, line, key);
+            case "move" or "press" or "release" or "click":
+                if (!TwoNumbers(arguments, name + " X Y", out var position, out error)) return null;
+                var action = name switch
+                {
+                    "move" => PointerAction.Move,
+                    "press" => PointerAction.Press,
+                    "release" => PointerAction.Release,
+                    _ => PointerAction.Click,
+                };
+                return new PointerCommand(time, line, action, position);
+            case "quit":
+                if (arguments.Length != 0)
+                {
+                    error = "quit takes nothing after it.";
+                    return null;
+                }
+                return new QuitCommand(time, line);
+            default:
+                error = $"unknown command \"{words[1]}\".";
+                return null;
+        }
+    }
+
+    private static bool TwoNumbers(ReadOnlySpan<string> arguments, string form, out Vector2 value, out string? error)
+    {
+        value = default;
+        error = null;
+        if (arguments.Length != 2 || !TryNumber(arguments[0], out double a) || !TryNumber(arguments[1], out double b))
+        {
+            error = $"expected \"T {form}\" with two numbers.";
+            return false;
+        }
+        value = new Vector2((float)a, (float)b);
+        return true;
+    }
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+}
+
+/// <summary>The key names scripts use.</summary>
+public static class KeyNames
+{
+    public static bool TryParse(string name, out KeyCode key)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        key = KeyCode.None;
+        string upper = name.ToUpperInvariant();
+        if (upper.Length == 1)
+        {
+            char c = upper[0];
+            if (c is >= 'A' and <= 'Z') key = KeyCode.A + (c - 'A');
+            else if (c is >= '0' and <= '9') key = KeyCode.Alpha0 + (c - '0');
+            return key != KeyCode.None;
+        }
+        key = upper switch
+        {
+            "SPACE" => KeyCode.Space,
+            "ESCAPE" or "ESC" => KeyCode.Escape,
+            "ENTER" or "RETURN" => KeyCode.Return,
+            "UP" or "UPARROW" => KeyCode.UpArrow,
+            "DOWN" or "DOWNARROW" => KeyCode.DownArrow,
+            "LEFT" or "LEFTARROW" => KeyCode.LeftArrow,
+            "RIGHT" or "RIGHTARROW" => KeyCode.RightArrow,
+            _ => KeyCode.None,
+        };
+        return key != KeyCode.None;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Shopfloor.Engine.Input;
+
+namespace Shopfloor.Scripting;
+
+/// <summary>One timed line of an input script; <see cref="Time"/> is in simulated seconds since the start.</summary>
+public abstract record ScriptCommand(double Time, int Line);
+
+/// <summary>Joystick axes held from this time on.</summary>
+public sealed record AxisCommand(double Time, int Line, Vector2 Axes) : ScriptCommand(Time, Line);
+
+/// <summary>A key that goes down in one frame.</summary>
+public sealed record KeyCommand(double Time, int Line, KeyCode Key) : ScriptCommand(Time, Line);
+
+public enum PointerAction
+{
+    Move,
+    Press,
+    Release,
+    Click,
+}
+
+/// <summary>The pointer (left mouse button) at a window pixel, origin top left, y down.</summary>
+public sealed record PointerCommand(double Time, int Line, PointerAction Action, Vector2 WindowPosition)
+    : ScriptCommand(Time, Line);
+
+/// <summary>Ends the run.</summary>
+public sealed record QuitCommand(double Time, int Line) : ScriptCommand(Time, Line);

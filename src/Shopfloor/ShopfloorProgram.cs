@@ -1,0 +1,77 @@
+using Shopfloor.CommandLine;
+using Shopfloor.Game.Scenes;
+using Shopfloor.Running;
+using Shopfloor.Scripting;
+
+namespace Shopfloor;
+
+/// <summary>The program: reads the command line, checks every path up front, runs the scene and writes the report.</summary>
+public static class ShopfloorProgram
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int UsageError = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Succeeded) return Refuse(errors, parsed.Error!);
+        var options = parsed.Options!;
+        var sceneNames = SceneCatalog.All.Select(s => s.Name).ToArray();
+        if (options.Help)
+        {
+            output.WriteLine(UsageText.For(sceneNames, SceneCatalog.DefaultName));
+            return Success;
+        }
+
+        var sceneName = options.Scene ?? SceneCatalog.DefaultName;
+        var definition = SceneCatalog.Find(sceneName);
+        if (definition == null)
+            return Refuse(errors, $"Unknown scene \"{sceneName}\". Scenes: {string.Join(", ", sceneNames)}.");
+
+        var script = InputScript.Empty;
+        if (options.InputScript != null)
+        {
+            var read = InputScriptParser.ParseFile(options.InputScript);
+            if (!read.Succeeded) return Refuse(errors, read.Error!);
+            script = read.Script!;
+        }
+
+        var dataDir = options.DataDir ?? DataFolders.Default();
+        var problem = OutputPaths.PrepareFolder(dataDir, "data")
+            ?? (options.Report != null ? OutputPaths.CheckFile(options.Report, "report") : null)
+            ?? (options.Screenshot != null ? OutputPaths.CheckFile(options.Screenshot, "screenshot") : null);
+        if (problem != null) return Refuse(errors, problem);
+
+        var limits = RunLimits.For(options.Headless, options.Frames, options.Seconds);
+        var player = new InputScriptPlayer(script);
+        using var session = GameSession.Open(definition, dataDir, options.Seed, errors);
+        RunOutcome outcome;
+        try
+        {
+            outcome = options.Headless
+                ? HeadlessRunner.Run(session, limits, player, options.Seed)
+                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot);
+        }
+        catch (InvalidOperationException e) when (!options.Headless)
+        {
+            errors.WriteLine($"Shopfloor: {e.Message}");
+            return Failure;
+        }
+
+        if (options.Report != null)
+        {
+            var report = RunReport.Build(outcome, session.ReportSources());
+            File.WriteAllText(options.Report, RunReport.ToJson(report));
+        }
+        return Success;
+    }
+
+    private static int Refuse(TextWriter errors, string message)
+    {
+        errors.WriteLine($"Shopfloor: {message}");
+        return UsageError;
+    }
+}
