@@ -28,8 +28,8 @@ public static class GridSampleScene
         camera.SceneObject.Tag = Tags.MainCamera;
         camera.BackgroundColor = Palette.Sky;
         camera.FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(0f, 15f, -9f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
+        camera.Transform.Position = new Vector3(0f, 22f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -0.5f));
 
         var light = scene.Create<Light>("Sun");
         light.Transform.EulerAngles = new Vector3(55f, 25f, 0f);
@@ -38,7 +38,7 @@ public static class GridSampleScene
         floor.Mesh = Mesh.Plane;
         floor.Material = new Material("Floor") { Color = Palette.Grass };
         floor.Transform.Position = new Vector3(0f, -0.01f, 0f);
-        floor.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        floor.Transform.LocalScale = new Vector3(5f, 1f, 5f);
 
         var grid = scene.Create<GridManager>("Grid Manager");
         grid.Setup(Settings());
