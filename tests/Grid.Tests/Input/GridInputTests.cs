@@ -161,6 +161,7 @@ public class GridInputTests
 
         t.Manager.DisplayGrid();
         Assert.Equal(t.Scene.Layers.GetMask("Grid", "UI"), raycaster.EventMask);
+        raycaster.EventMask = 0b1;
         t.Manager.HideGrid();
         Assert.Equal(0b1011, raycaster.EventMask);
     }
