@@ -16,6 +16,8 @@ public sealed class ValueTrigger : Component
     /// <summary>Deliveries skip boxes once the pile holds more than this.</summary>
     public const int PileLimit = 20;
 
+    private static readonly string[] Tenths = Enumerable.Range(0, 11).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     public Image? fillImage;
     public bool isCoolDown = true;
     public float coolDownSec = 1.0f;
@@ -50,9 +52,12 @@ public sealed class ValueTrigger : Component
                 cargoCoolDown = false;
             }
         }
-        if (cargoArriveTimeText != null)
-            cargoArriveTimeText.Text = ((int)MathF.Ceiling(cargoArricalTime * 10f)).ToString(CultureInfo.InvariantCulture);
+        if (cargoArriveTimeText != null) cargoArriveTimeText.Text = TenthsText((int)MathF.Ceiling(cargoArricalTime * 10f));
     }
+
+    // The label changes ten times an interval; its texts are made once.
+    private static string TenthsText(int tenths) =>
+        tenths >= 0 && tenths < Tenths.Length ? Tenths[tenths] : tenths.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One delivery: up to ten boxes laid on the pile's lattice, row by row and layer by layer.</summary>
     public void CreateCargo()

@@ -35,6 +35,9 @@ public sealed class GameManager : Component
     /// <summary>The building mode's grid saving component; the shop's rules never read it.</summary>
     public object? GridSave;
 
+    [NonSerialized] private int _labelValue;
+    [NonSerialized] private string? _labelText;
+
     protected override void Start()
     {
         Scene.Analytics.Initialize();
@@ -129,8 +132,15 @@ public sealed class GameManager : Component
         labelTransform.ShakeScale(0.5f, 0.3f, 10, 90f, true).OnComplete(() => labelTransform.LocalScale = Vector3.One);
     }
 
+    // The label is written every frame; its text is only formatted again when the number changes.
     private void SetLabel(int shown)
     {
-        if (coinText != null) coinText.Text = shown.ToString(CultureInfo.InvariantCulture);
+        if (coinText == null) return;
+        if (_labelText == null || shown != _labelValue)
+        {
+            _labelValue = shown;
+            _labelText = shown.ToString(CultureInfo.InvariantCulture);
+        }
+        coinText.Text = _labelText;
     }
 }
