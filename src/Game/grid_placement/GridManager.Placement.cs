@@ -70,9 +70,9 @@ public sealed partial class GridManager
             placement.UpdateSnapAlignment(info.ObjectAlignment);
             placement.UpdateObjectPosition(worldPoint);
             placement.HandleGridObjectRotated();
-            CellImages.RemoveGridCellImage(cell);
             if (RecordsObjectAt(cell, gridObjectToPlace))
             {
+                CellImages.RemoveGridCellImage(cell);
                 _grid.SetGridObjectCellsAvailablity(cell, true);
                 _grid.RemoveGridObject(cell);
             }
@@ -142,18 +142,19 @@ public sealed partial class GridManager
     private void FreeOwnCellsWhileMoving(SceneObject gridObject)
     {
         var info = gridObject.GetComponent<GridObjectInfo>();
-        if (info is { HasBeenPlaced: true } && RecordsObjectAt(info.GridCellIndex, gridObject, allowEmpty: true))
+        if (info is { HasBeenPlaced: true } && RecordsObjectAt(info.GridCellIndex, gridObject))
             _grid!.SetGridObjectCellsAvailablity(info.GridCellIndex, true);
     }
 
-    // Whether the cell lies in the grid and holds the object (or, when allowed, nothing): an
-    // object carrying another grid's key must not free or drop what this grid records there.
-    private bool RecordsObjectAt(Vector2Int cell, SceneObject gridObject, bool allowEmpty = true)
+    // Whether the cell lies in the grid and holds the object or nothing: an
+    // object carrying another grid's key must not free, delete or drop what this grid records
+    // there, nor its placed-cell image.
+    private bool RecordsObjectAt(Vector2Int cell, SceneObject gridObject)
     {
         if (_grid == null || _gridSettings == null) return false;
         if (cell.X < 0 || cell.Y < 0 || cell.X >= _gridSettings.AmountOfCellsX || cell.Y >= _gridSettings.AmountOfCellsY) return false;
         var recorded = _grid.GetGridCellFromIndex(cell)?.GetGridObject();
-        return recorded == gridObject || (allowEmpty && recorded == null);
+        return recorded == null || recorded == gridObject;
     }
 
     public bool ConfirmPlacement()
@@ -221,8 +222,11 @@ public sealed partial class GridManager
         if (info.HasBeenPlaced && _grid != null)
         {
             var cell = info.GridCellIndex;
-            if (RecordsObjectAt(cell, gridObject)) _grid.DeleteGridObject(cell);
-            CellImages.RemoveGridCellImage(cell);
+            if (RecordsObjectAt(cell, gridObject))
+            {
+                _grid.DeleteGridObject(cell);
+                CellImages.RemoveGridCellImage(cell);
+            }
         }
         OnGridObjectDeleted?.Invoke();
         if (hideGrid) HideGrid();
@@ -252,8 +256,11 @@ public sealed partial class GridManager
         if (info.HasBeenPlaced && _grid != null)
         {
             var cell = info.GridCellIndex;
-            CellImages.RemoveGridCellImage(cell);
-            if (RecordsObjectAt(cell, gridObject)) _grid.RemoveGridObject(cell);
+            if (RecordsObjectAt(cell, gridObject))
+            {
+                CellImages.RemoveGridCellImage(cell);
+                _grid.RemoveGridObject(cell);
+            }
         }
         Scene.DestroyImmediate(info);
         return true;
