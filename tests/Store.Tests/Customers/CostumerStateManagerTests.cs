@@ -184,8 +184,10 @@ public sealed class CostumerStateManagerTests : StoreTest
         Assert.Equal(reward, _shop.Wallet.coin);
     }
 
-    [Fact]
-    public void Thief_that_falls_inside_the_customer_area_is_home_when_it_gets_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Thief_that_falls_inside_the_customer_area_is_home_when_it_gets_up(bool sentOutWhileLying)
     {
         var (thiefSeed, _) = SeedThat(pays: false, min: 250);
         HandOver();
@@ -201,13 +203,22 @@ public sealed class CostumerStateManagerTests : StoreTest
         Assert.Same(Costumer.MoveTaskPosState, Costumer.CurrentState);
         Assert.False(Costumer.isOccupied);
         _shop.Player.Transform.Position = ErrandShop.PlayerAway;
-        StepUntil(() => !Costumer.SceneObject.ActiveSelf, 200);
-        Assert.Same(Costumer.MoveTaskPosState, Costumer.CurrentState);
+        if (sentOutWhileLying)
+        {
+            HandOver();
+            Assert.True(Costumer.isOccupied);
+        }
+        else
+        {
+            StepUntil(() => !Costumer.SceneObject.ActiveSelf, 200);
+            Assert.Same(Costumer.MoveTaskPosState, Costumer.CurrentState);
+            HandOver();
+        }
 
-        // Sent out again, it walks to the counter instead of on toward the door.
-        HandOver();
+        // Sent out, it walks to the counter instead of on toward the door.
         WalkToStand();
         Assert.True(Costumer.isOccupied);
+        Assert.Same(_shop.Areas[0].Transform.GetChild(1), Costumer.product);
     }
 
     [Fact]

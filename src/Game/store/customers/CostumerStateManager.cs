@@ -50,6 +50,10 @@ public sealed class CostumerStateManager : Component
     public bool thief;
     public float _fillImage;
 
+    [NonSerialized] private Material? _markMaterial;
+    [NonSerialized] private Collider? _costumerAreaInside;
+    [NonSerialized] private Vector3 _walkTarget;
+
     public CostumerStateManager() => CurrentState = MoveTaskPosState;
 
     protected override void Start()
@@ -155,9 +159,16 @@ public sealed class CostumerStateManager : Component
         if (_navMeshAgent != null) _navMeshAgent.IsStopped = false;
         animatorController?.SetBool(FallenParameter, false);
         animatorController?.SetBool(WalkingParameter, true);
+        // A thief that fell inside the customer area is home already and would never walk into it
+        // again: sent out on a new errand while lying there it just goes, otherwise it leaves the floor.
+        if (_costumerAreaInside != null)
+        {
+            if (isOccupied) yield break;
+            SwitchState(ReturnAreaState);
+            EnterCostumerArea(_costumerAreaInside);
+            yield break;
+        }
         SwitchState(ReturnAreaState);
-        // A thief that fell inside the customer area would never walk into it again: it is home.
-        if (_costumerAreaInside != null) EnterCostumerArea(_costumerAreaInside);
     }
 
     public void ThiefEscaped()
@@ -204,10 +215,6 @@ public sealed class CostumerStateManager : Component
         ThiefEscaped();
         SwitchState(MoveTaskPosState);
     }
-
-    [NonSerialized] private Material? _markMaterial;
-    [NonSerialized] private Collider? _costumerAreaInside;
-    [NonSerialized] private Vector3 _walkTarget;
 
     private bool IsSetOutOnTask => CurrentState == MoveTaskPosState && isOccupied;
 
