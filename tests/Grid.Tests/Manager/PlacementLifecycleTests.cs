@@ -349,5 +349,8 @@ public class PlacementLifecycleTests
 
         Assert.False(resident.IsDestroyed);
         Assert.Same(resident, t.Manager.GetGridObjectAtCellIndex(3, 3));
+        t.Step();
+        // The resident's placed-cell image is the only cell image left.
+        Assert.Single(t.Scene.FindObjectsOfType<Shopfloor.Engine.UI.Image>(true), image => image.SceneObject.Name == "Cell Indicator");
     }
 }
