@@ -20,6 +20,7 @@ public static class SceneCatalog
         new(GridSampleScene.Name, GridSampleScene.Description, GridSampleScene.Build),
         new("demo", "Lit primitives, a tiled world canvas, a screen label and a button", DemoScene.Build),
         new("empty", "A scene without a camera: only the clear colour", static _ => null),
+        new("axes", "Seen from above: a red cube on +X, a blue one on +Z", AxesScene.Build),
     ];
 
     public static IReadOnlyList<SceneDefinition> All => Definitions;

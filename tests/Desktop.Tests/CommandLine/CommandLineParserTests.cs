@@ -1,0 +1,55 @@
+using Shopfloor.CommandLine;
+
+namespace Shopfloor.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var result = CommandLineParser.Parse(["--headless", "--frames", "12", "--seconds", "2.5", "--data-dir", "d", "--seed", "-7",
+            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo"]);
+
+        Assert.True(result.Succeeded, result.Error);
+        var o = result.Options!;
+        Assert.True(o.Headless);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("s.txt", o.InputScript);
+        Assert.Equal("r.json", o.Report);
+        Assert.Equal("demo", o.Scene);
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void No_options_mean_the_window_with_defaults()
+    {
+        var o = CommandLineParser.Parse([]).Options!;
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Equal(0, o.Seed);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option \"--bogus\"")]
+    [InlineData(new[] { "--frames" }, "--frames needs a number of frames")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a positive whole number, not \"ten\"")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--seconds", "NaN" }, "--seconds needs a positive number of seconds")]
+    [InlineData(new[] { "--seconds", "-1" }, "--seconds needs a positive number of seconds")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--scene", "--headless" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--report" }, "--report needs a file")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    public void Mistakes_are_refused_with_a_clear_message(string[] args, string message)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+    }
+}
