@@ -77,6 +77,14 @@ public class GridPopulationTests
         Assert.Same(boxes[0], placed.GridObject);
         Assert.Null(t.Manager.GetGridObjectAtCellIndex(8, 8));
         Assert.Null(boxes[2].GetComponent<GridObjectInfo>());
+
+        // The refused entry carries a record of the cell it asked for; deleting it must not take
+        // the object that really holds that cell with it.
+        Assert.True(t.Manager.DeleteObject(boxes[1], false));
+        t.Step();
+        Assert.True(boxes[1].IsDestroyed);
+        Assert.False(boxes[0].IsDestroyed);
+        Assert.Same(boxes[0], t.Manager.GetGridObjectAtCellIndex(4, 4));
     }
 
     [Fact]
