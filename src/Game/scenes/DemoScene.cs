@@ -45,6 +45,8 @@ public static class DemoScene
 
         BuildFloorCanvas(scene);
         var clicks = BuildScreenCanvas(scene);
+        Rendering.Props.DecorativeProps.AddShowcase(scene, new Vector3(0f, 0f, 3f));
+        Rendering.PixelatedLook.Install(scene);
         return clicks;
     }
 

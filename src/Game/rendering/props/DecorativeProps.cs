@@ -86,13 +86,14 @@ public static class DecorativeProps
     public static void AddShowcase(Scene scene, Vector3 origin)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        Cloud(scene, origin + new Vector3(-4f, 6f, 6f), 1.2f);
-        Cloud(scene, origin + new Vector3(5f, 7f, 9f));
-        Cloud(scene, origin + new Vector3(0f, 8f, 14f), 1.5f);
+        // Far and low enough to sit in the strip of sky a downward-looking camera sees.
+        Cloud(scene, origin + new Vector3(-4f, 1f, 12f), 1.2f);
+        Cloud(scene, origin + new Vector3(4.5f, 0.8f, 14f));
+        Cloud(scene, origin + new Vector3(0f, 1.6f, 19f), 1.5f);
         CoinRing(scene, origin + new Vector3(0f, 2.2f, 3f));
         Sign(scene, origin + new Vector3(-2.5f, 0f, 1.5f), new Color(0.35f, 0.65f, 0.9f));
         Sign(scene, origin + new Vector3(2.5f, 0f, 1.5f), new Color(0.45f, 0.8f, 0.45f));
-        Banner(scene, origin + new Vector3(0f, 3.6f, 3f));
+        Banner(scene, origin + new Vector3(0f, 3.2f, 3f));
     }
 
     private static Material Flat(string name, Color color, float emission = 0f) => new(name) { Color = color, Emission = emission };
