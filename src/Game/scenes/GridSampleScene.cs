@@ -7,6 +7,7 @@ using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes.Report;
 using Shopfloor.Game.Scenes.Ui;
 using Shopfloor.Game.Scenes.Visuals;
 
@@ -51,7 +52,7 @@ public static class GridSampleScene
         controller.Templates.Add(Crate(scene, "Big Stand", 3f, 3f, 1.2f, Palette.Teal));
         foreach (var template in controller.Templates) template.SetActive(false);
         controller.HelpLabel = HelpLabel(scene);
-        return null;
+        return new GridSampleReport(grid);
     }
 
     private static GridSettings Settings()
