@@ -70,7 +70,7 @@ public sealed class GridObjectPlacementManager : Component
     {
         get
         {
-            int r = RelativeRotation;
+            int r = _gridObjectRotationRelative;
             return r % 180 == 0 ? _objectBounds : new Vector3(_objectBounds.Z, _objectBounds.Y, _objectBounds.X);
         }
     }
@@ -81,7 +81,7 @@ public sealed class GridObjectPlacementManager : Component
         get
         {
             var (px, py, pz) = (_positionOffset.X, _positionOffset.Y, _positionOffset.Z);
-            return RelativeRotation switch
+            return _gridObjectRotationRelative switch
             {
                 0 => new Vector3(px, py, pz),
                 90 => new Vector3(pz, py, -px),
@@ -92,10 +92,11 @@ public sealed class GridObjectPlacementManager : Component
         }
     }
 
-    private int GridObjectRotation =>
+    // The object's yaw relative to the container, in whole degrees.
+    private int _gridObjectRotation =>
         ObjectToPlace == null ? 0 : GridAngles.WholeDegrees(ObjectToPlace.Transform.LocalEulerAngles.Y);
 
-    private int RelativeRotation => (GridObjectRotation % 360 - _gridObjectsInitRotation % 360) % 360;
+    private int _gridObjectRotationRelative => (_gridObjectRotation % 360 - _gridObjectsInitRotation % 360) % 360;
 
     private Quaternion GridTurn => GridManager.YawRotation(_gridManager?.RuntimeGridRotation ?? 0f);
 
