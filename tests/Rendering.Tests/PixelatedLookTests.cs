@@ -1,4 +1,5 @@
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Game.Rendering;
 using Shopfloor.Game.Rendering.CameraEffects;
@@ -53,6 +54,19 @@ public sealed class PixelatedLookTests : SharedRenderingState
         Assert.Contains(shelf.Material, rig.Lighting.modifiedMaterials);
         Assert.True(shelf.Material.IsKeywordEnabled("SHADOW_ON"));
         Assert.Equal(50f, rig.RenderCamera.FieldOfView);
+    }
+
+    [Fact]
+    public void On_a_phone_the_buffer_is_sized_from_the_screen_before_it_switches_to_half_resolution()
+    {
+        var (scene, host) = NewScene(1080, 2340, RuntimePlatform.Android);
+        PixelatedLook.Install(scene);
+
+        host.Frame();
+
+        Assert.Equal((540, 1170), (scene.Display.Width, scene.Display.Height));
+        Assert.Equal(4, SetRes.pixelScale);
+        Assert.Equal((270, 585), (SetRes.SceneBuffer!.Width, SetRes.SceneBuffer.Height));
     }
 
     [Fact]
