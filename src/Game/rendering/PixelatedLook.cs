@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Game.Rendering.CameraEffects;
@@ -99,7 +98,6 @@ public static class PixelatedLook
         renderer.CastShadows = false;
         // Fully emissive: the buffer already holds the lit picture, the quad must not be lit again.
         renderer.Material = new Material(DisplayQuadName) { Emission = 1f };
-        quad.Transform.LocalPosition = new Vector3(0f, 0f, main.NearClipPlane + GetRes.NearPlaneMargin);
         return quad.AddComponent<GetRes>();
     }
 

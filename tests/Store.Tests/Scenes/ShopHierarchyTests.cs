@@ -113,6 +113,19 @@ public sealed class ShopHierarchyTests : ShopSceneTest
         }
     }
 
+    [Fact]
+    public void An_island_cloud_shows_its_puffs_until_its_effect_is_stopped()
+    {
+        var island = Shop.Islands[0];
+        var puffs = island.cloud!.Transform.Find("Puffs")!.SceneObject;
+        Host.Run(2);
+        Assert.True(island.cloud.IsPlaying);
+        Assert.True(puffs.ActiveSelf);
+        island.cloud.Stop();
+        Host.Run(1);
+        Assert.False(puffs.ActiveSelf);
+    }
+
     /// <summary>What a look is made of: its parts' meshes and colours, so two looks differ in what is drawn.</summary>
     private static string Signature(Engine.Core.Transform look) =>
         string.Join(";", look.SceneObject.GetComponentsInChildren<MeshRenderer>(true).Select(r => $"{r.Mesh.Kind}:{r.Material.Color}"));

@@ -23,7 +23,7 @@ public static class CameraRigBuilder
         cameraObject.Transform.Position = player.Position + ShopLayout.PlayerCameraOffset;
         cameraObject.Transform.Rotation = MathUtil.Euler(ShopLayout.PlayerCameraPitch, 0f, 0f);
 
-        var playerCamera = Follow(scene, "Player Follow Camera", player, ShopLayout.PlayerCameraOffset, ShopLayout.PlayerCameraPitch, 50f);
+        var playerCamera = Follow(scene, "Player Follow Camera", player, ShopLayout.PlayerCameraOffset, ShopLayout.PlayerCameraPitch, 60f);
         var buildingCamera = Follow(scene, "Building Camera", player, ShopLayout.BuildingCameraOffset, 57f, 55f);
         buildingCamera.SceneObject.SetActive(false);
 
@@ -54,9 +54,9 @@ public static class CameraRigBuilder
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = Color.FromBytes(255, 236, 208);
-        light.Intensity = 1.1f;
+        light.Intensity = 1.2f;
         light.Shadows = LightShadows.Soft;
-        scene.Display.AmbientLight = Color.FromBytes(150, 132, 124);
+        scene.Display.AmbientLight = Color.FromBytes(178, 164, 156);
         scene.Display.FogColor = Palette.Cloud;
         return sun;
     }

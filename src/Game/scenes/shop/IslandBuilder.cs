@@ -29,7 +29,7 @@ public static class IslandBuilder
         var island = scene.CreateObject(id + " Island");
         island.Transform.Position = centre;
         BuildGround(island.Transform, side);
-        var cloud = EffectLooks.Cloud(island.Transform, new Vector3(0f, 2.2f, 0f));
+        var cloud = EffectLooks.Cloud(island.Transform, new Vector3(0f, 1.6f, 0f), new Vector2(IslandHalfWidth * 2f, IslandHalfDepth * 2f));
 
         var lockObject = BuildLock(scene, id, cost, side, openingZ);
 
@@ -107,9 +107,10 @@ public static class IslandBuilder
         Primitives.Part(padlock.Transform, "Shackle", Engine.Rendering.Mesh.Capsule, new Vector3(0f, 0.42f, 0f), new Vector3(0.5f, 0.3f, 0.12f),
             Palette.Lock);
         Primitives.Ball(padlock.Transform, "Keyhole", new Vector3(0f, 0f, -0.16f), 0.14f, Palette.Charcoal);
-        var priceCanvas = UiFactory.WorldCanvas(padlock.Transform, "Price", new Vector3(0f, -0.62f, -0.1f), new Vector2(160f, 50f), flat: false);
+        var priceCanvas = UiFactory.WorldCanvas(padlock.Transform, "Price", new Vector3(0f, -0.7f, -0.1f), new Vector2(220f, 70f), flat: false);
+        UiFactory.Panel(priceCanvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 70f), Palette.PanelBackground);
         UiFactory.Label(priceCanvas.Transform, "Price Label", "$ " + cost.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 50f), 36f, Palette.Cream);
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 66f), 50f, Palette.Honey);
         return lockObject;
     }
 }

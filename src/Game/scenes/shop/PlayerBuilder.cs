@@ -18,7 +18,7 @@ public sealed record PlayerRig(PlayerMove Move, PlayerEffects Effects, ValueCont
 /// <summary>The shopkeeper: a body that runs under the joystick, a carried stack in front, a bat for thieves.</summary>
 public static class PlayerBuilder
 {
-    private static readonly CharacterColors Colors = new(Palette.PlayerShirt, Palette.Denim, Palette.Skin, Palette.Hair, Palette.Charcoal);
+    private static readonly CharacterColors Colors = new(Palette.PlayerShirt, Palette.Denim, Palette.Skin, Palette.Hair, Palette.Charcoal, Palette.PlayerShirt);
 
     /// <summary>Local place of the stack base: in front of the chest, so the first box rests on the hands.</summary>
     public static readonly Vector3 StackBase = new(0f, 0.5f, 0.58f);

@@ -14,7 +14,7 @@ namespace Shopfloor.Game.Scenes.Shop;
 /// A sales area and its purchase zone. The zone's children come in a fixed order: 0 the sales area
 /// (tagged "CollectArea1"; its only child is the place items land on, so a handed-over item becomes
 /// its child 1), 1 where the customer stands, 2 the counter that shakes when the area is bought,
-/// 3 the sign with the zone's label and 4 the floor ring that fills while buying.
+/// 3 the floor ring that fills while buying, with the zone's label inside it.
 /// </summary>
 public static class SalesAreaBuilder
 {
@@ -41,15 +41,12 @@ public static class SalesAreaBuilder
         var stand = Primitives.Group(zone.Transform, "Stand Here", new Vector3(0f, 0f, StandOffsetZ));
         BuildCounter(zone.Transform);
 
-        var sign = Primitives.Group(zone.Transform, "Sign", new Vector3(0f, 2.5f, 0.3f));
-        var signCanvas = UiFactory.WorldCanvas(sign.Transform, "Sign Canvas", Vector3.Zero, new Vector2(180f, 70f), flat: false);
-        UiFactory.Panel(signCanvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 70f), Palette.PanelBackground);
-        var label = UiFactory.Label(signCanvas.Transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 64f),
-            40f, Palette.Cream);
-
-        var ringCanvas = UiFactory.WorldCanvas(zone.Transform, "Zone Ring", new Vector3(0f, 0.03f, StandOffsetZ), new Vector2(160f, 160f),
+        // The ring in front of the counter fills while buying; the label inside it shows the price, later the area's state.
+        var ringCanvas = UiFactory.WorldCanvas(zone.Transform, "Zone Ring", new Vector3(0f, 0.03f, StandOffsetZ), new Vector2(170f, 170f),
             flat: true);
-        var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 150f, Palette.FillRing);
+        var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 160f, Palette.FillRing);
+        var label = UiFactory.Label(ringCanvas.Transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 60f),
+            36f, Palette.Cream);
 
         var controller = area.AddComponent<SalesAreaController>();
         controller.place = place.Transform;

@@ -40,6 +40,6 @@ public static class ShopLayout
 
     public static readonly Vector3 BuildingCameraOffset = new(0f, 20f, -13f);
     /// <summary>High behind the player, looking down at about 50 degrees.</summary>
-    public static readonly Vector3 PlayerCameraOffset = new(0f, 11f, -9.2f);
+    public static readonly Vector3 PlayerCameraOffset = new(0f, 14f, -11.7f);
     public const float PlayerCameraPitch = 50f;
 }

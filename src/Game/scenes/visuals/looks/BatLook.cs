@@ -11,10 +11,10 @@ public static class BatLook
     {
         var bat = Primitives.Group(hand, "Baseball Bat", Vector3.Zero).Transform;
         bat.LocalEulerAngles = new Vector3(-100f, 0f, 0f);
-        Primitives.Post(bat, "Grip", new Vector3(0f, -0.12f, 0f), 0.07f, 0.3f, Palette.Charcoal);
-        Primitives.Post(bat, "Handle", new Vector3(0f, 0.16f, 0f), 0.08f, 0.3f, Palette.Wood);
-        Primitives.Post(bat, "Barrel", new Vector3(0f, 0.44f, 0f), 0.16f, 0.42f, Palette.Honey);
-        Primitives.Ball(bat, "Tip", new Vector3(0f, 0.86f, 0f), 0.16f, Palette.Honey);
+        Primitives.Post(bat, "Grip", new Vector3(0f, -0.14f, 0f), 0.1f, 0.34f, Palette.Charcoal);
+        Primitives.Post(bat, "Handle", new Vector3(0f, 0.2f, 0f), 0.12f, 0.36f, Palette.Wood);
+        Primitives.Post(bat, "Barrel", new Vector3(0f, 0.54f, 0f), 0.22f, 0.56f, Palette.Honey);
+        Primitives.Ball(bat, "Tip", new Vector3(0f, 1.1f, 0f), 0.22f, Palette.Honey);
         return bat;
     }
 }

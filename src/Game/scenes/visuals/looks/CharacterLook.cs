@@ -5,8 +5,8 @@ using Shopfloor.Engine.Rendering;
 
 namespace Shopfloor.Game.Scenes.Visuals.Looks;
 
-/// <summary>Colours of one character.</summary>
-public sealed record CharacterColors(Color Shirt, Color Trousers, Color Skin, Color Hair, Color Shoes);
+/// <summary>Colours of one character; bare arms show the skin where no sleeve colour is given.</summary>
+public sealed record CharacterColors(Color Shirt, Color Trousers, Color Skin, Color Hair, Color Shoes, Color? Sleeves = null);
 
 /// <summary>The movable parts of a built character, handed to its pose component.</summary>
 public sealed record CharacterParts(
@@ -64,7 +64,8 @@ public static class CharacterLook
     private static Transform Arm(Transform upper, string name, float x, CharacterColors colors, out Transform hand)
     {
         var pivot = Primitives.Group(upper, name, new Vector3(x, 0.55f, 0f)).Transform;
-        Primitives.Part(pivot, "Sleeve", Mesh.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.17f, 0.16f, 0.17f), colors.Shirt);
+        Primitives.Part(pivot, "Sleeve", Mesh.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.17f, 0.16f, 0.17f),
+            colors.Sleeves ?? colors.Skin);
         Primitives.Part(pivot, "Forearm", Mesh.Capsule, new Vector3(0f, -0.34f, 0f), new Vector3(0.14f, 0.12f, 0.14f), colors.Skin);
         hand = Primitives.Ball(pivot, "Hand", new Vector3(0f, -0.47f, 0f), 0.15f, colors.Skin).Transform;
         return pivot;

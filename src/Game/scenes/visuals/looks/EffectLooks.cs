@@ -2,6 +2,7 @@ using System.Numerics;
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
+using Shopfloor.Engine.Rendering;
 
 namespace Shopfloor.Game.Scenes.Visuals.Looks;
 
@@ -28,10 +29,28 @@ public static class EffectLooks
         Effect(parent, "Sparkle", Vector3.Zero, Palette.Honey, size: 0.14f, lifetime: 0.5f, rate: 0f, burst: 12,
             loop: false);
 
-    /// <summary>The white cloud hanging over a locked island.</summary>
-    public static ParticleEffect Cloud(Transform parent, Vector3 localPosition) =>
-        Effect(parent, "Cloud", localPosition, Palette.Cloud, size: 1.6f, lifetime: 3f, rate: 10f, burst: 0,
-            loop: true, speed: 0.4f, playOnStart: true);
+    /// <summary>
+    /// The white cloud hanging over a locked island: big puffs that go when its wisps are stopped.
+    /// </summary>
+    public static ParticleEffect Cloud(Transform parent, Vector3 localPosition, Vector2 span)
+    {
+        var wisps = Effect(parent, "Cloud", localPosition, Palette.Cloud, size: 1.4f, lifetime: 2.5f, rate: 8f, burst: 0,
+            loop: true, speed: 0.3f, playOnStart: true);
+        wisps.SpreadAngle = 80f;
+        var puffs = Primitives.Group(wisps.Transform, "Puffs", Vector3.Zero);
+        var offsets = new (float X, float Y, float Z, float Size)[]
+        {
+            (0f, 0.6f, 0f, 4.2f), (-0.3f, 0.2f, -0.35f, 3.2f), (0.3f, 0.3f, -0.3f, 3.4f), (-0.32f, 0.1f, 0.3f, 3.3f),
+            (0.3f, 0.2f, 0.32f, 3.6f), (0f, 1.2f, 0.1f, 2.8f), (0f, 0f, -0.45f, 2.6f), (0f, 0.1f, 0.45f, 2.8f),
+        };
+        foreach (var (x, y, z, size) in offsets)
+            Primitives.Part(puffs.Transform, "Puff", Mesh.Sphere, new Vector3(x * span.X, y, z * span.Y),
+                new Vector3(size, size * 0.7f, size), Palette.Cloud);
+        var cover = wisps.SceneObject.AddComponent<CloudCover>();
+        cover.Effect = wisps;
+        cover.Puffs = puffs;
+        return wisps;
+    }
 
     private static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Color color, float size,
         float lifetime, float rate, int burst, bool loop, float speed = 1.5f, bool playOnStart = false)
