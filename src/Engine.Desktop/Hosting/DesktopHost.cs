@@ -26,9 +26,8 @@ public sealed class DesktopHost : IDisposable
         _options = options ?? new DesktopWindowOptions();
         Scene = scene;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
+        // No multisampling: the scene is meant to look pixelated, and software GL pays dearly for it.
+        if (_options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Cannot open a window (is there a display? try --headless or xvfb-run).");

@@ -26,6 +26,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly UiFont _font;
     private readonly CanvasPass _canvases;
     private readonly DrawableCollector _drawables = new();
+    private bool _shadowsThisFrame;
+    private Matrix4x4 _lightViewProjection;
 
     public RaylibRenderer()
     {
@@ -47,6 +49,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(afterCamera);
         _drawables.Collect(scene);
         LastDrawCalls = 0;
+        _shadowsThisFrame = false;
         Raylib.ClearBackground(NoCamera);
         var cameras = scene.ActiveCameras();
         for (int i = 0; i < cameras.Count; i++)
@@ -107,20 +110,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         lighting.Color = sun.Color.ToVector3() * sun.Intensity;
         lighting.ShadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
         lighting.ShadowBias = Math.Max(0f, sun.ShadowBias) * 20f;
-        if (sun.Shadows != LightShadows.None && display.Shadows != ShadowQuality.Disable && AnyReceiver())
+        if (sun.Shadows != LightShadows.None && display.Shadows != ShadowQuality.Disable && AnyReceiver(camera.CullingMask))
         {
-            // The shadow pass draws into its own target, so it must run before the camera's target is bound.
-            lighting.LightViewProjection = _shadowMap.Render(camera, sun, _drawables.Renderers, _meshes);
+            // One shadow map a frame, framed by the first camera that shows a receiver. It draws into its
+            // own target, so it must run before the camera's target is bound.
+            if (!_shadowsThisFrame)
+            {
+                _lightViewProjection = _shadowMap.Render(camera, sun, _drawables.Renderers, _meshes);
+                _shadowsThisFrame = true;
+            }
+            lighting.LightViewProjection = _lightViewProjection;
             lighting.ShadowsAvailable = true;
         }
         return lighting;
     }
 
-    private bool AnyReceiver()
+    private bool AnyReceiver(int cullingMask)
     {
         var renderers = _drawables.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
+            if ((cullingMask & (1 << renderers[i].SceneObject.Layer)) == 0) continue;
             var materials = renderers[i].Materials;
             for (int m = 0; m < materials.Length; m++)
                 if (materials[m] != null && MaterialVariant.ReceivesShadows(materials[m])) return true;

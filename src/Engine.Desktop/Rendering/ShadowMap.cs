@@ -13,7 +13,7 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     private RenderTexture2D _target;
     private RaylibMaterial _depthMaterial;
 

@@ -25,7 +25,11 @@ internal sealed class UiFont : IDisposable
             if (!File.Exists(path)) continue;
             var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
             if (font.Texture.Id == 0) continue;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Labels in the low-resolution scene buffer are drawn far smaller than the atlas: mipmaps keep them legible.
+            var atlas = font.Texture;
+            Raylib.GenTextureMipmaps(ref atlas);
+            font.Texture = atlas;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Font = font;
             _owned = true;
             return;
