@@ -112,9 +112,9 @@ public static class ShopScene
     /// <summary>Markers 0 and 1 over the cargo pile and the first counter, 2 over the upgrade zone, 3 over the first island.</summary>
     private static Vector3[] MarkerPositions(IReadOnlyList<BuySalesArea> salesAreas, IReadOnlyList<BuyNewIsland> islands) =>
     [
-        ShopLayout.CargoPickUpSpot + new Vector3(0f, 2.6f, 1.2f),
-        salesAreas[0].Transform.Position + new Vector3(0f, 3.4f, 0f),
-        ShopLayout.UpgradeZone + new Vector3(0f, 2.6f, 0f),
-        islands[0].Transform.Position + new Vector3(0f, 2.6f, 0f),
+        ShopLayout.CargoPickUpSpot + new Vector3(0f, 2.2f, 0f),
+        salesAreas[0].Transform.Position + new Vector3(0f, 2.2f, 0f),
+        ShopLayout.UpgradeZone + new Vector3(0f, 2.2f, 0f),
+        islands[0].Transform.Position + new Vector3(0f, 2.2f, 0f),
     ];
 }

@@ -81,16 +81,14 @@ public static class FloorAndWallsBuilder
         Primitives.Box(street, "Lawn", new Vector3(0f, FloorY - 0.3f, 4f), new Vector3(60f, 0.2f, 40f), Palette.Grass);
         Primitives.Box(street, "Door Mat", new Vector3(0f, FloorY + 0.01f, -HalfDepth + 0.9f), new Vector3(3.2f, 0.02f, 1.2f), Palette.Tomato);
 
-        // A striped awning over the door says "shop" from far away.
-        for (int i = 0; i < 6; i++)
-        {
-            var color = i % 2 == 0 ? Palette.Tomato : Palette.Cream;
-            Primitives.Box(street, "Awning Stripe", new Vector3(-DoorHalfWidth - 0.4f + i * 1f + 0.5f, FloorY + 2.6f, -HalfDepth - 0.9f),
-                new Vector3(1f, 0.08f, 1.6f), color, new Vector3(-18f, 0f, 0f));
-        }
+        // Planters either side of the door mark the entrance without hiding the doorway from the camera.
         foreach (int side in new[] { -1, 1 })
-            Primitives.Post(street, "Awning Post", new Vector3(side * (DoorHalfWidth + 0.5f), FloorY, -HalfDepth - 1.6f), 0.14f, 2.5f,
-                Palette.WoodDark);
+        {
+            var planter = Primitives.Group(street, "Door Planter", new Vector3(side * (DoorHalfWidth + 0.7f), FloorY, -HalfDepth - 0.8f)).Transform;
+            Primitives.Box(planter, "Box", new Vector3(0f, 0.25f, 0f), new Vector3(0.9f, 0.5f, 0.6f), Palette.WallTrim);
+            Primitives.Ball(planter, "Flowers", new Vector3(0f, 0.6f, 0f), 0.6f, Palette.Coral);
+            Primitives.Ball(planter, "Leaves", new Vector3(0.2f, 0.55f, 0.05f), 0.45f, Palette.GrassDark);
+        }
     }
 
     private static void BuildDecor(Transform root)
@@ -131,7 +129,7 @@ public static class FloorAndWallsBuilder
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 1f, 0f);
         trigger.Size = new Vector3(6f, 2f, 2.4f);
-        Primitives.Box(area.Transform, "Bus Stop Line", new Vector3(0f, 0.02f, 0f), new Vector3(5.6f, 0.02f, 2f), Color.FromBytes(236, 228, 212));
+        Primitives.Box(area.Transform, "Bus Stop Line", new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 0.02f, 1.4f), Palette.Sky);
         Primitives.Post(area.Transform, "Sign Post", new Vector3(3.2f, 0f, 0.8f), 0.12f, 2.2f, Palette.Charcoal);
         Primitives.Box(area.Transform, "Sign", new Vector3(3.2f, 2.3f, 0.8f), new Vector3(0.8f, 0.5f, 0.08f), Palette.Teal);
         return area;

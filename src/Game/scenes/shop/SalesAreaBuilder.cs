@@ -45,8 +45,8 @@ public static class SalesAreaBuilder
         var ringCanvas = UiFactory.WorldCanvas(zone.Transform, "Zone Ring", new Vector3(0f, 0.03f, StandOffsetZ), new Vector2(170f, 170f),
             flat: true);
         var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 160f, Palette.FillRing);
-        var label = UiFactory.Label(ringCanvas.Transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 60f),
-            36f, Palette.Cream);
+        var label = UiFactory.Label(ringCanvas.Transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 70f),
+            50f, Palette.Cream);
 
         var controller = area.AddComponent<SalesAreaController>();
         controller.place = place.Transform;
