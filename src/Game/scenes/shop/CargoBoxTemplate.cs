@@ -21,6 +21,7 @@ public static class CargoBoxTemplate
         box.AddComponent<Value>();
         EffectLooks.Sparkle(box.Transform);
         var looks = Primitives.Group(box.Transform, "Looks", Vector3.Zero);
+        looks.AddComponent<PopIn>();
         var carried = Primitives.Group(looks.Transform, "Carried Look", Vector3.Zero);
         BoxLook.Build(carried.Transform);
         for (int i = 0; i < ProductLooks.Count; i++)

@@ -6,7 +6,7 @@ namespace Shopfloor.Game.Scenes.Visuals.Looks;
 /// <summary>A taped cardboard box centred on its parent's origin.</summary>
 public static class BoxLook
 {
-    public const float Size = 0.78f;
+    public const float Size = 0.74f;
 
     public static void Build(Transform parent, float size = Size)
     {
