@@ -227,11 +227,14 @@ public sealed class ShopEndToEndTests : IDisposable
         {
             Assert.NotNull(Shop.Player.Move.baseballBat);
             Assert.True(Shop.Player.Move.baseballBat!.ActiveSelf, "the bat is not out while a thief runs");
+            var alert = thief.Transform.Find("Thief Alert")!.Find("Mark")!.SceneObject;
+            Assert.True(alert.ActiveSelf, "the thief carries no alert mark");
             _steering.Target = () => thief.Transform.Position;
             Assert.True(RunUntil(() => thief.CurrentState == thief.ThiefCaughtState, WalkFrames), "the thief got away");
             _steering.Target = null;
             Assert.False(Shop.Player.Move.baseballBat.ActiveSelf);
             Frames(2);
+            Assert.False(alert.ActiveSelf);
         }
 
         public void PressKey(KeyCode key)
@@ -267,11 +270,14 @@ public sealed class ShopEndToEndTests : IDisposable
         {
             var zone = Shop.SalesAreas[index];
             var standHere = zone.Transform.GetChild(1).Position;
+            var forSale = zone.Transform.GetChild(2).Find("For Sale")!.SceneObject;
+            Assert.True(forSale.ActiveSelf);
             WalkTo(GapSouth, standHere);
             Assert.True(RunUntil(() => zone.isSold, 90), $"{zone.id} was never bought");
             Assert.Equal(1f, Settings.GetFloat(zone.id, 0f));
             Frames(2);
             Assert.Equal("Empty", zone.SellAreaText?.Text);
+            Assert.False(forSale.ActiveSelf);
         }
 
         public Dictionary<string, object?> Report()

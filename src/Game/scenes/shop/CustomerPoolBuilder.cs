@@ -77,11 +77,25 @@ public static class CustomerPoolBuilder
         state.moneyEffect = moneyEffect;
         state.mangercustomer = manager;
 
+        BuildThiefAlert(customer.Transform, state);
+
         var pose = customer.AddComponent<CustomerPose>();
         pose.Bind(parts);
         pose.Source = animator;
         thinkBar.Source = animator;
         return state;
+    }
+
+    private static void BuildThiefAlert(Transform customer, CostumerStateManager state)
+    {
+        var holder = Primitives.Group(customer, "Thief Alert", new Vector3(0f, 2.1f, 0f));
+        var mark = Primitives.Group(holder.Transform, "Mark", Vector3.Zero);
+        Primitives.Box(mark.Transform, "Bar", new Vector3(0f, 0.32f, 0f), new Vector3(0.16f, 0.42f, 0.16f), Palette.Tomato);
+        Primitives.Box(mark.Transform, "Dot", new Vector3(0f, 0f, 0f), new Vector3(0.16f, 0.16f, 0.16f), Palette.Tomato);
+        mark.SetActive(false);
+        var alert = holder.AddComponent<ThiefAlert>();
+        alert.Customer = state;
+        alert.Mark = mark;
     }
 
     /// <summary>A bar over the head that fills while the customer thinks; it keeps facing the camera.</summary>

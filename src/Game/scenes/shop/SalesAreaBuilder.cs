@@ -58,7 +58,23 @@ public static class SalesAreaBuilder
         buy.SellAreaText = label;
         buy.SellAreaImage = fill;
         controller.BuySalesArea = buy;
+        BuildForSaleSign(zone.Transform.GetChild(2), buy);
         return buy;
+    }
+
+    /// <summary>A board on the counter saying it is for sale; it goes once the zone is bought.</summary>
+    private static void BuildForSaleSign(Transform counter, BuySalesArea zone)
+    {
+        var sign = Primitives.Group(counter, "For Sale", new Vector3(0f, CounterHeight, 0f));
+        Primitives.Box(sign.Transform, "Board", new Vector3(0f, 0.32f, -0.1f), new Vector3(1.5f, 0.5f, 0.06f), Palette.Cream,
+            new Vector3(-12f, 0f, 0f));
+        Primitives.Box(sign.Transform, "Stripe", new Vector3(0f, 0.32f, -0.14f), new Vector3(1.3f, 0.14f, 0.02f), Palette.Tomato,
+            new Vector3(-12f, 0f, 0f));
+        Primitives.Post(sign.Transform, "Leg Left", new Vector3(-0.55f, 0f, 0f), 0.06f, 0.1f, Palette.WoodDark);
+        Primitives.Post(sign.Transform, "Leg Right", new Vector3(0.55f, 0f, 0f), 0.06f, 0.1f, Palette.WoodDark);
+        var follows = counter.SceneObject.AddComponent<ForSaleSign>();
+        follows.Zone = zone;
+        follows.Sign = sign;
     }
 
     /// <summary>A wooden counter with a till; it blocks the player and the customers walk around it.</summary>
