@@ -8,13 +8,10 @@ using Shopfloor.Game.Scenes;
 using Shopfloor.Game.Scenes.Report;
 using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Game.Store;
-using Shopfloor.Game.Store.Cargo;
 using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Customers.States;
-using Shopfloor.Game.Store.Player;
 using Shopfloor.Game.Store.Sales;
-using Shopfloor.Game.Store.Tasks;
-using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.Store.Tests.Support;
 
 namespace Shopfloor.Store.Tests.EndToEnd;
@@ -40,11 +37,11 @@ public sealed class ShopEndToEndTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "shopfloor-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly GameLog _log = new();
 
-    public ShopEndToEndTests() => ResetLiveInstances();
+    public ShopEndToEndTests() => LiveInstances.Reset();
 
     public void Dispose()
     {
-        ResetLiveInstances();
+        LiveInstances.Reset();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
@@ -73,7 +70,7 @@ public sealed class ShopEndToEndTests : IDisposable
             before = play.Report();
         }
 
-        ResetLiveInstances();
+        LiveInstances.Reset();
         using (var settings = SqliteSettings.Open(_folder, _log))
         {
             var play = new Playthrough(settings);
@@ -154,15 +151,6 @@ public sealed class ShopEndToEndTests : IDisposable
 
     private static bool[] Sold(Dictionary<string, object?> report, string key) =>
         Assert.IsType<List<object?>>(report[key]).Select(z => (bool)((Dictionary<string, object?>)z!)["sold"]!).ToArray();
-
-    private static void ResetLiveInstances()
-    {
-        GameManager.instance = null;
-        CostumerManager.instance = null;
-        PlayerMove.instance = null;
-        ValueController.instance = null;
-        taskmanager.taskmanagersc = null;
-    }
 
     /// <summary>One run of the shop over a settings store, with scripted steering and the steps a player takes.</summary>
     private sealed class Playthrough

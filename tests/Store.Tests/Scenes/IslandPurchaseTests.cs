@@ -4,11 +4,6 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Game.Store;
-using Shopfloor.Game.Store.Cargo;
-using Shopfloor.Game.Store.Customers;
-using Shopfloor.Game.Store.Player;
-using Shopfloor.Game.Store.Tasks;
-using Shopfloor.Game.Store.Wallet;
 using Shopfloor.Store.Tests.EndToEnd;
 using Shopfloor.Store.Tests.Support;
 
@@ -18,9 +13,9 @@ namespace Shopfloor.Store.Tests.Scenes;
 [Collection(StoreStaticsCollection.Name)]
 public sealed class IslandPurchaseTests : IDisposable
 {
-    public IslandPurchaseTests() => ResetLiveInstances();
+    public IslandPurchaseTests() => LiveInstances.Reset();
 
-    public void Dispose() => ResetLiveInstances();
+    public void Dispose() => LiveInstances.Reset();
 
     [Theory]
     [InlineData(1000, true)]
@@ -65,14 +60,5 @@ public sealed class IslandPurchaseTests : IDisposable
         Assert.False(island.cloud!.IsPlaying);
         Assert.Equal(shop.Cameras.PlayerCamera.Name, shop.Cameras.Brain.LiveCamera?.Name);
         Assert.True(Walk(island.cloud.Transform.Position), "the player cannot walk onto the bought island");
-    }
-
-    private static void ResetLiveInstances()
-    {
-        GameManager.instance = null;
-        CostumerManager.instance = null;
-        PlayerMove.instance = null;
-        ValueController.instance = null;
-        taskmanager.taskmanagersc = null;
     }
 }

@@ -5,11 +5,6 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Game.Scenes.Report;
 using Shopfloor.Game.Scenes.Shop;
-using Shopfloor.Game.Store.Cargo;
-using Shopfloor.Game.Store.Customers;
-using Shopfloor.Game.Store.Player;
-using Shopfloor.Game.Store.Tasks;
-using Shopfloor.Game.Store.Wallet;
 using Shopfloor.Store.Tests.EndToEnd;
 using Shopfloor.Store.Tests.Support;
 
@@ -25,7 +20,7 @@ public sealed class ShopDeterminismTests : IDisposable
         ShopLayout.CargoPickUpSpot, new(0f, ShopLayout.FloorY, 3.1f), new(0f, ShopLayout.FloorY, 4.6f),
     };
 
-    public void Dispose() => ResetLiveInstances();
+    public void Dispose() => LiveInstances.Reset();
 
     [Fact]
     public void Two_runs_with_one_seed_and_one_route_report_the_same_state()
@@ -39,7 +34,7 @@ public sealed class ShopDeterminismTests : IDisposable
 
     private static string Run()
     {
-        ResetLiveInstances();
+        LiveInstances.Reset();
         var scene = new Scene(new SceneOptions { Seed = 11, Settings = new MemorySettings() });
         var shop = Game.Scenes.ShopScene.Build(scene);
         var steering = new Steering(shop.Player.Move.Transform);
@@ -56,14 +51,5 @@ public sealed class ShopDeterminismTests : IDisposable
         var report = new Dictionary<string, object?>();
         new ShopReport(shop).AddReport(report);
         return JsonSerializer.Serialize(report);
-    }
-
-    private static void ResetLiveInstances()
-    {
-        GameManager.instance = null;
-        CostumerManager.instance = null;
-        PlayerMove.instance = null;
-        ValueController.instance = null;
-        taskmanager.taskmanagersc = null;
     }
 }

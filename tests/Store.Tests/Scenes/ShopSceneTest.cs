@@ -2,11 +2,6 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Game.Scenes.Shop;
-using Shopfloor.Game.Store.Cargo;
-using Shopfloor.Game.Store.Customers;
-using Shopfloor.Game.Store.Player;
-using Shopfloor.Game.Store.Tasks;
-using Shopfloor.Game.Store.Wallet;
 
 namespace Shopfloor.Store.Tests.Scenes;
 
@@ -15,7 +10,7 @@ public abstract class ShopSceneTest : IDisposable
 {
     protected ShopSceneTest()
     {
-        ResetLiveInstances();
+        LiveInstances.Reset();
         Settings = new MemorySettings();
         Scene = new Scene(new SceneOptions { Seed = 3, Settings = Settings });
         Shop = Game.Scenes.ShopScene.Build(Scene);
@@ -29,16 +24,7 @@ public abstract class ShopSceneTest : IDisposable
 
     public void Dispose()
     {
-        ResetLiveInstances();
+        LiveInstances.Reset();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetLiveInstances()
-    {
-        GameManager.instance = null;
-        CostumerManager.instance = null;
-        PlayerMove.instance = null;
-        ValueController.instance = null;
-        taskmanager.taskmanagersc = null;
     }
 }
