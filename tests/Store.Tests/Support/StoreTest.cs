@@ -1,11 +1,7 @@
 using Shopfloor.Engine.Analytics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Storage;
-using Shopfloor.Game.Store.Cargo;
-using Shopfloor.Game.Store.Customers;
-using Shopfloor.Game.Store.Player;
-using Shopfloor.Game.Store.Tasks;
-using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Store.Tests.Scenes;
 
 namespace Shopfloor.Store.Tests.Support;
 
@@ -71,12 +67,5 @@ public abstract class StoreTest : IDisposable
 
     private Scene NewScene(int seed) => new(new SceneOptions { Seed = seed, Settings = Settings, Analytics = Analytics });
 
-    private static void ResetLiveInstances()
-    {
-        GameManager.instance = null;
-        CostumerManager.instance = null;
-        PlayerMove.instance = null;
-        ValueController.instance = null;
-        taskmanager.taskmanagersc = null;
-    }
+    private static void ResetLiveInstances() => LiveInstances.Reset();
 }
