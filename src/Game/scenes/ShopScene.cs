@@ -34,7 +34,7 @@ public static class ShopScene
         var player = PlayerBuilder.Build(scene, upgrades);
         var cameras = CameraRigBuilder.Build(scene, player.Move.Transform);
 
-        var customerArea = FloorAndWallsBuilder.BuildCustomerArea(scene);
+        var customerArea = CustomerAreaBuilder.Build(scene);
         var customers = CustomerPoolBuilder.Build(scene, customerArea.Transform, upgrades, ShopDesign.CustomerCount);
         var cargo = CargoSpotBuilder.Build(scene, boxTemplate);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shopfloor.Engine.Core;
-using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Game.Scenes.Visuals;
 using static Shopfloor.Game.Scenes.Shop.ShopLayout;
@@ -30,10 +29,10 @@ public static class FloorAndWallsBuilder
         for (int z = 0; z < rows; z++)
         for (int x = 0; x < columns; x++)
         {
+            // The last row is cut short at the north wall.
             float cx = -HalfWidth + TileSize * (x + 0.5f);
-            float cz = -HalfDepth + TileSize * (z + 0.5f);
-            float depth = MathF.Min(TileSize, HalfDepth - (cz - TileSize * 0.5f));
-            cz = -HalfDepth + TileSize * z + depth * 0.5f;
+            float depth = MathF.Min(TileSize, HalfDepth * 2f - TileSize * z);
+            float cz = -HalfDepth + TileSize * z + depth * 0.5f;
             var color = (x + z) % 2 == 0 ? Palette.FloorTile : Palette.FloorTileDark;
             Primitives.Box(floor, "Tile", new Vector3(cx, FloorY - 0.1f, cz), new Vector3(TileSize, 0.2f, depth), color);
         }
@@ -117,21 +116,5 @@ public static class FloorAndWallsBuilder
             }
             shelf.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(3.4f, 4f, 0.6f);
         }
-    }
-
-    /// <summary>The point customers go back to, inside the trigger tagged "Costumer Area".</summary>
-    public static SceneObject BuildCustomerArea(Scene scene)
-    {
-        var area = scene.CreateObject("Costumer Area");
-        area.Tag = Store.StoreTags.CostumerArea;
-        area.Transform.Position = CustomerArea;
-        var trigger = area.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 1f, 0f);
-        trigger.Size = new Vector3(6f, 2f, 2.4f);
-        Primitives.Box(area.Transform, "Bus Stop Line", new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 0.02f, 1.4f), Palette.Sky);
-        Primitives.Post(area.Transform, "Sign Post", new Vector3(3.2f, 0f, 0.8f), 0.12f, 2.2f, Palette.Charcoal);
-        Primitives.Box(area.Transform, "Sign", new Vector3(3.2f, 2.3f, 0.8f), new Vector3(0.8f, 0.5f, 0.08f), Palette.Teal);
-        return area;
     }
 }
