@@ -67,7 +67,9 @@ public static class CharacterLook
         Primitives.Part(pivot, "Sleeve", Mesh.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.17f, 0.16f, 0.17f),
             colors.Sleeves ?? colors.Skin);
         Primitives.Part(pivot, "Forearm", Mesh.Capsule, new Vector3(0f, -0.34f, 0f), new Vector3(0.14f, 0.12f, 0.14f), colors.Skin);
-        hand = Primitives.Ball(pivot, "Hand", new Vector3(0f, -0.47f, 0f), 0.15f, colors.Skin).Transform;
+        Primitives.Ball(pivot, "Hand", new Vector3(0f, -0.47f, 0f), 0.15f, colors.Skin);
+        // An unscaled grip point at the hand, so what the hand holds keeps its own size.
+        hand = Primitives.Group(pivot, "Grip", new Vector3(0f, -0.47f, 0f)).Transform;
         return pivot;
     }
 }
