@@ -114,6 +114,16 @@ public sealed class ShopHierarchyTests : ShopSceneTest
     }
 
     [Fact]
+    public void The_bat_waits_hidden_in_the_players_hand_at_full_size()
+    {
+        var bat = Shop.Player.Bat;
+        Assert.Same(bat, Shop.Player.Move.baseballBat);
+        Assert.False(bat.ActiveSelf);
+        Assert.Equal(1f, bat.Transform.LossyScale.Y, 3);
+        Assert.Same(Shop.Player.Move.Transform, bat.Transform.Root);
+    }
+
+    [Fact]
     public void An_island_cloud_shows_its_puffs_until_its_effect_is_stopped()
     {
         var island = Shop.Islands[0];
