@@ -43,6 +43,8 @@ internal sealed class MeshPass : IDisposable
     {
         DrawCalls = 0;
         _eye = eye;
+        // Other passes (2D, raylib's own) may have changed the culled side since the last camera.
+        _cullFace = -1;
         _transparent.Clear();
         if (shadowsReady)
         {
@@ -70,15 +72,27 @@ internal sealed class MeshPass : IDisposable
             Rlgl.DrawRenderBatchActive();
             for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], sceneFog, shadowsReady);
         }
-        Rlgl.SetCullFace(1);
+        SetCullFace(CullBack);
+    }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private int _cullFace = -1;
+
+    /// <summary>Changes the culled side only when it differs: a state change costs more than a draw on software GL.</summary>
+    private void SetCullFace(int face)
+    {
+        if (face == _cullFace) return;
+        Rlgl.SetCullFace(face);
+        _cullFace = face;
     }
 
     private void DrawRenderer(MeshRenderer r, bool sceneFog, bool shadowsReady)
     {
         var kind = r.Mesh.Kind;
-        var model = _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix;
+        var model = _meshes.HasOffset(kind) ? _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix : r.Transform.LocalToWorldMatrix;
         // The view mirrors Z, which turns every front face around; a mirrored object turns it back.
-        Rlgl.SetCullFace(model.GetDeterminant() < 0f ? 1 : 0);
+        SetCullFace(model.GetDeterminant() < 0f ? CullBack : CullFront);
         var raylibModel = ViewMath.ToRaylib(model);
         ref readonly var mesh = ref _meshes.Get(kind);
         var materials = r.Materials;

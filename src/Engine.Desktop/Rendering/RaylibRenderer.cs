@@ -50,8 +50,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _drawables.Collect(scene);
         LastDrawCalls = 0;
         _shadowsThisFrame = false;
-        Raylib.ClearBackground(NoCamera);
         var cameras = scene.ActiveCameras();
+        // A full-window clear costs real time on software GL: skip it when the first camera on the window clears it anyway.
+        if (!FirstWindowCameraClears(cameras)) Raylib.ClearBackground(NoCamera);
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -89,6 +90,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ParticlePass.Draw(_drawables.Particles, camera.CullingMask);
         Raylib.EndMode3D();
         if (target != null) Raylib.EndTextureMode();
+    }
+
+    private static bool FirstWindowCameraClears(IReadOnlyList<EngineCamera> cameras)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture == null) return cameras[i].ClearFlags == CameraClearFlags.SolidColor;
+        return false;
     }
 
     private FrameLighting Lighting(Scene scene, EngineCamera camera)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Shopfloor.Engine.Desktop.Rendering.Meshes;
 using Shopfloor.Engine.Rendering;
@@ -16,6 +17,10 @@ internal sealed class ShadowMap : IDisposable
     public const int Size = 1024;
     private RenderTexture2D _target;
     private RaylibMaterial _depthMaterial;
+    private readonly Matrix4x4[][] _instances;
+    private readonly int[] _counts;
+    private long _lastSignature = long.MinValue;
+    private Matrix4x4 _lastViewProjection;
 
     public ShadowMap(Shader depthShader)
     {
@@ -28,16 +33,30 @@ internal sealed class ShadowMap : IDisposable
             Texture = new Raylib_cs.Texture2D { Width = Size, Height = Size },
             Depth = new Raylib_cs.Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
         };
+        int kinds = Enum.GetValues<PrimitiveKind>().Length;
+        _instances = new Matrix4x4[kinds][];
+        for (int k = 0; k < kinds; k++) _instances[k] = new Matrix4x4[64];
+        _counts = new int[kinds];
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = depthShader;
     }
 
     public uint DepthTextureId => _target.Depth.Id;
 
-    /// <summary>Draws the casters; returns the light's view-projection in raylib's layout.</summary>
+    /// <summary>
+    /// Draws the casters, unless nothing that shapes the map (the casters, their placement, the light's
+    /// box) changed since the last time: then the map from before still holds. Returns the light's
+    /// view-projection in raylib's layout.
+    /// </summary>
     public Matrix4x4 Render(EngineCamera camera, Light light, List<MeshRenderer> renderers, PrimitiveMeshes meshes)
     {
         var (view, projection) = LightMatrices(camera, light);
+        var viewProjection = view * projection;
+        long signature = Collect(renderers, meshes);
+        if (signature == _lastSignature && viewProjection == _lastViewProjection) return ViewMath.ToRaylib(viewProjection);
+        _lastSignature = signature;
+        _lastViewProjection = viewProjection;
+
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         Rlgl.DrawRenderBatchActive();
@@ -50,6 +69,19 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.MultMatrixf(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        for (int k = 0; k < _counts.Length; k++)
+            if (_counts[k] > 0) Raylib.DrawMeshInstanced(meshes.Get((PrimitiveKind)k), _depthMaterial, _instances[k], _counts[k]);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return ViewMath.ToRaylib(viewProjection);
+    }
+
+    /// <summary>Gathers the casters' transforms by mesh kind and returns a signature of who they are and where.</summary>
+    private long Collect(List<MeshRenderer> renderers, PrimitiveMeshes meshes)
+    {
+        for (int k = 0; k < _counts.Length; k++) _counts[k] = 0;
+        long signature = renderers.Count;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -57,13 +89,14 @@ internal sealed class ShadowMap : IDisposable
             var kind = r.Mesh.Kind;
             // Flat quads carry pictures (the scene buffer, signs), not solid matter.
             if (kind == PrimitiveKind.Quad) continue;
-            var model = meshes.Offset(kind) * r.Transform.LocalToWorldMatrix;
-            Raylib.DrawMesh(meshes.Get(kind), _depthMaterial, ViewMath.ToRaylib(model));
+            int k = (int)kind;
+            if (_counts[k] == _instances[k].Length) Array.Resize(ref _instances[k], _instances[k].Length * 2);
+            _instances[k][_counts[k]++] = ViewMath.ToRaylib(meshes.Offset(kind) * r.Transform.LocalToWorldMatrix);
+            // Versions only grow, so any move of a caster (or of a parent) changes the sum.
+            signature = signature * 31 + RuntimeHelpers.GetHashCode(r) + k;
+            signature += (long)r.Transform.Version << 20;
         }
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        return ViewMath.ToRaylib(view * projection);
+        return signature;
     }
 
     /// <summary>An orthographic box along the light around the point the camera looks at on the floor.</summary>

@@ -32,6 +32,8 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public ref readonly RaylibMesh Get(PrimitiveKind kind) => ref _meshes[(int)kind];
 
+    public bool HasOffset(PrimitiveKind kind) => !_offsets[(int)kind].IsIdentity;
+
     /// <summary>Applied before the renderer's own transform (row-vector convention).</summary>
     public ref readonly Matrix4x4 Offset(PrimitiveKind kind) => ref _offsets[(int)kind];
 

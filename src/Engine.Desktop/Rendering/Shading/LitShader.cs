@@ -56,6 +56,11 @@ internal sealed class LitShader : IDisposable
 
         DepthShader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         if (DepthShader.Id == 0) throw new InvalidOperationException("The shadow depth shader did not compile.");
+        // raylib feeds per-instance transforms through the model-matrix slot when drawing instanced.
+        unsafe
+        {
+            DepthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(DepthShader, "instanceTransform");
+        }
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 

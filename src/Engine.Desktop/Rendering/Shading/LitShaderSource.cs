@@ -57,19 +57,24 @@ internal static class LitShaderSource
             if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 0.0;
             float slope = 1.0 - abs(dot(normal, -lightDirection));
             float bias = shadowBias * (0.002 + 0.004 * slope);
+            // Four taps on a rotated square soften the edge at half the cost of a 3 x 3 kernel.
             float shade = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    shade += p.z - bias > depth ? 1.0 : 0.0;
-                }
-            return shade / 9.0;
+            shade += p.z - bias > texture(shadowMap, p.xy + vec2(-0.4, -1.2) * shadowTexel).r ? 1.0 : 0.0;
+            shade += p.z - bias > texture(shadowMap, p.xy + vec2(1.2, -0.4) * shadowTexel).r ? 1.0 : 0.0;
+            shade += p.z - bias > texture(shadowMap, p.xy + vec2(0.4, 1.2) * shadowTexel).r ? 1.0 : 0.0;
+            shade += p.z - bias > texture(shadowMap, p.xy + vec2(-1.2, 0.4) * shadowTexel).r ? 1.0 : 0.0;
+            return shade * 0.25;
         }
 
         void main()
         {
             vec4 albedo = texture(texture0, texCoord) * colDiffuse;
+            // Fully unlit surfaces (the quad that shows the scene buffer, signs) skip light and fog.
+            if (emission >= 0.999)
+            {
+                finalColor = albedo;
+                return;
+            }
             vec3 normal = normalize(worldNormal);
             // Wrapped diffuse keeps the sides facing away from the sun soft instead of black.
             float ndl = dot(normal, -lightDirection);
@@ -94,12 +99,16 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The depth pass only needs positions; colour writes go nowhere.</summary>
+    /// <summary>
+    /// The depth pass only needs positions, and draws every caster of one mesh kind in a single
+    /// instanced draw; colour writes go nowhere.
+    /// </summary>
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """
