@@ -63,6 +63,24 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void An_input_script_replays_in_the_window_as_it_does_headless()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("script.txt");
+        File.WriteAllText(script, "0.2 click 270 850\n0.6 click 270 850\n1 quit\n");
+        var report = temp.File("report.json");
+
+        var (code, err) = RunProgram("--scene", "demo", "--seconds", "5", "--input-script", script, "--data-dir", temp.Path,
+            "--report", report);
+
+        Assert.True(code == 0, err);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("window", json.RootElement.GetProperty("mode").GetString());
+        Assert.Equal(2, json.RootElement.GetProperty("demoClicks").GetInt32());
+        Assert.InRange(json.RootElement.GetProperty("seconds").GetDouble(), 1.0, 1.2);
+    }
+
+    [WindowFact]
     public void A_scene_without_a_camera_draws_the_clear_colour()
     {
         using var temp = new TempFolder();

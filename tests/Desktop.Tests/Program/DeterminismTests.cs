@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+using Shopfloor.Desktop.Tests.Support;
+
+namespace Shopfloor.Desktop.Tests.Program;
+
+public class DeterminismTests
+{
+    [Fact]
+    public void The_same_script_and_seed_give_the_same_report_twice()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("walk.txt");
+        File.WriteAllText(script, "0 axis 1 0\n1 axis 0 1\n2 axis -0.5 -0.5\n2.5 click 270 480\n3 axis 0 0\n");
+
+        string RunOnce(string name)
+        {
+            var report = temp.File(name + ".json");
+            int code = ShopfloorProgram.Run(["--headless", "--seconds", "4", "--seed", "11", "--input-script", script,
+                "--data-dir", temp.File(name), "--report", report], TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, code);
+            var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+            // Frame times are measured, not simulated; everything else must match.
+            json.Remove("frameMs");
+            return json.ToJsonString();
+        }
+
+        var first = RunOnce("first");
+        var second = RunOnce("second");
+
+        Assert.Equal(first, second);
+        Assert.Contains("\"frames\":120", first, StringComparison.Ordinal);
+    }
+}
