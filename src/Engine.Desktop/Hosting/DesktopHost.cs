@@ -25,6 +25,10 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         _options = options ?? new DesktopWindowOptions();
         Scene = scene;
+        // raylib carries on after the windowing system fails to start and then crashes; refuse first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("Cannot open a window: there is no DISPLAY (use --headless, or run under xvfb-run).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the scene is meant to look pixelated, and software GL pays dearly for it.
         if (_options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

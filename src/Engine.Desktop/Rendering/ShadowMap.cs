@@ -31,7 +31,8 @@ internal sealed class ShadowMap : IDisposable
         {
             Id = fbo,
             Texture = new Raylib_cs.Texture2D { Width = Size, Height = Size },
-            Depth = new Raylib_cs.Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
+            // The depth texture is only sampled by the lit shader; raylib needs no pixel format for it.
+            Depth = new Raylib_cs.Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
         };
         int kinds = Enum.GetValues<PrimitiveKind>().Length;
         _instances = new Matrix4x4[kinds][];
