@@ -15,6 +15,7 @@ var options = new DesktopWindowOptions { Title = "Shopfloor bench", Resizable = 
 var engineTimes = new List<double>();
 var bareTimes = new List<double>();
 int drawCalls;
+double allocatedPerFrame;
 using (var host = new DesktopHost(BenchScenes.CubesIntoBuffer(Cubes), options))
 using (var bare = new BareRaylibCubes(Cubes))
 {
@@ -24,6 +25,9 @@ using (var bare = new BareRaylibCubes(Cubes))
         bareTimes.AddRange(Measure(bare.Frame));
     }
     drawCalls = host.Renderer.LastDrawCalls;
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < Frames; i++) host.Frame(out _);
+    allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
 }
 
 double engine = Median(engineTimes);
@@ -33,6 +37,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine     {engine:0.000} ms/frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib {raw:0.000} ms/frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio      {engine / raw:0.00} (target <= 1.25)"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frame allocates {allocatedPerFrame:0} bytes (managed, steady state)"));
 
 foreach (bool spinning in new[] { false, true })
 {

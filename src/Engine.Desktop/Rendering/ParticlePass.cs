@@ -21,7 +21,7 @@ internal static class ParticlePass
                 var p = particles[i];
                 float life = 1f - p.NormalizedAge;
                 if (life <= 0f) continue;
-                float size = p.Size * (0.35f + 0.65f * life) * 0.25f;
+                float size = p.Size * (0.35f + 0.65f * life);
                 Raylib.DrawCube(p.Position, size, size, size, p.Color.ToRaylib(life));
             }
         }

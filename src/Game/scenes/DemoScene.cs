@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Shopfloor.Game.Scenes;
 
 /// <summary>
 /// A small scene that exercises the whole drawing path: lit primitives of every kind on a floor, a
-/// tiled world canvas lying on the floor, a screen label and a button that counts its clicks.
+/// particle fountain, a tiled world canvas lying on the floor, a screen label and a button that counts its clicks.
 /// </summary>
 public static class DemoScene
 {
@@ -42,6 +43,16 @@ public static class DemoScene
         Solid(scene, "Capsule", Mesh.Capsule, new Vector3(2f, 1f, -1.5f), Vector3.One, Coral);
         // A marker on +X so a mirrored picture shows at once: it must appear on the right.
         Solid(scene, "Right Marker", Mesh.Cube, new Vector3(4.5f, 0.25f, 0f), new Vector3(0.5f), Charcoal);
+
+        var fountain = scene.Create<ParticleEffect>("Fountain");
+        fountain.Transform.Position = new Vector3(0f, 1.3f, 2.5f);
+        fountain.StartColor = Mustard;
+        fountain.StartSize = 0.15f;
+        fountain.StartSpeed = 3f;
+        fountain.StartLifetime = 1.2f;
+        fountain.EmissionRate = 30f;
+        fountain.Gravity = 0.5f;
+        fountain.Play();
 
         BuildFloorCanvas(scene);
         var clicks = BuildScreenCanvas(scene);
