@@ -55,7 +55,7 @@ public static class GridSampleScene
         return new GridSampleReport(grid);
     }
 
-    private static GridSettings Settings()
+    internal static GridSettings Settings()
     {
         var hover = new MouseHoverInputDefinition();
         var settings = new GridSettings
@@ -71,7 +71,7 @@ public static class GridSampleScene
     }
 
     /// <summary>A box of the footprint (x by z) standing on the grid, with its collider as its size.</summary>
-    private static SceneObject Crate(Scene scene, string name, float sizeX, float sizeZ, float height, Color color)
+    internal static SceneObject Crate(Scene scene, string name, float sizeX, float sizeZ, float height, Color color)
     {
         var root = scene.CreateObject(name);
         var box = root.AddComponent<BoxCollider>();

@@ -18,6 +18,7 @@ public static class SceneCatalog
     [
         new(ShopScene.Name, ShopScene.Description, ShopScene.BuildWithReport),
         new(GridSampleScene.Name, GridSampleScene.Description, GridSampleScene.Build),
+        new(MoveGridSampleScene.Name, MoveGridSampleScene.Description, MoveGridSampleScene.Build),
         new("demo", "Lit primitives, a tiled world canvas, a screen label and a button", DemoScene.Build),
         new("empty", "A scene without a camera: only the clear colour", static _ => null),
         new("axes", "Seen from above: a red cube on +X, a blue one on +Z", AxesScene.Build),

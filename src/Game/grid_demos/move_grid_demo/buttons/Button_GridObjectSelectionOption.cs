@@ -1,0 +1,53 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.UI;
+
+namespace Orvane.GridPlacement.Example.MoveGridDemo.Buttons;
+
+/// <summary>One choice of the object panel: a click makes a copy of its template and starts placing it.</summary>
+public sealed class Button_GridObjectSelectionOption : Component
+{
+    private SceneObject? _gridObjectToSpawnPrefab;
+
+    /// <summary>Raised with the newly made copy, before it enters placement mode.</summary>
+    public static event Action<SceneObject>? OnOptionSelected;
+
+    public SceneObject? GridObjectToSpawnPrefab
+    {
+        get => _gridObjectToSpawnPrefab;
+        set => _gridObjectToSpawnPrefab = value;
+    }
+
+    protected override void Start()
+    {
+        var button = GetComponent<Button>();
+        if (button != null) button.OnClick.AddListener(HandleOptionClicked);
+    }
+
+    public void HandleOptionClicked()
+    {
+        if (_gridObjectToSpawnPrefab == null)
+        {
+            Scene.Log.Error("Error. No prefab assigned to spawn on this selection option");
+            return;
+        }
+        var gridManager = GridManagerAccessor.GridManager;
+        if (gridManager == null) return;
+        // A second pick while one object is being placed would leave its copy loose in the scene.
+        if (gridManager.IsPlacingGridObject)
+        {
+            Scene.Log.Warning("Cannot pick " + _gridObjectToSpawnPrefab.Name + " while another object is being placed.");
+            return;
+        }
+
+        var copy = Scene.Instantiate(_gridObjectToSpawnPrefab, gridManager.RuntimeGridPosition, Quaternion.Identity);
+        copy.Name = _gridObjectToSpawnPrefab.Name;
+        // Templates wait inactive in the scene; the copy being placed must be live.
+        copy.SetActive(true);
+        if (copy.GetComponent<ExampleGridObject>() == null) copy.AddComponent<ExampleGridObject>();
+        OnOptionSelected?.Invoke(copy);
+        gridManager.EnterPlacementMode(copy, null);
+    }
+
+    internal static void ResetEvents() => OnOptionSelected = null;
+}

@@ -1,0 +1,110 @@
+using Orvane.GridPlacement.Models;
+using Shopfloor.Engine.Core;
+
+namespace Orvane.GridPlacement.Example;
+
+/// <summary>
+/// Keeps the selected grid's content in the stored settings as JSON text and rebuilds it from the
+/// template objects by name. Each sample derives its own save manager, which chooses the buttons
+/// it listens to and the component that marks rebuilt objects as pressable.
+/// </summary>
+public abstract class GridSaveManagerBase : Component
+{
+    public const string DefaultSaveDataKey = "playPrefsSaveDataKey";
+
+    private List<SceneObject> _gridObjectPrefabs = new();
+    private string _playPrefsSaveDataKey = DefaultSaveDataKey;
+
+    /// <summary>The templates that saved objects are rebuilt from; a template is found by its name.</summary>
+    public List<SceneObject> GridObjectPrefabs
+    {
+        get => _gridObjectPrefabs;
+        set => _gridObjectPrefabs = value ?? new List<SceneObject>();
+    }
+
+    public string PlayPrefsSaveDataKey => _playPrefsSaveDataKey;
+
+    /// <summary>Stores the selected grid's content, replacing any earlier save.</summary>
+    public void HandleSaveGridObjectsPressed()
+    {
+        var gridManager = GridManagerAccessor.GridManager;
+        if (gridManager == null) return;
+        var saveData = new SaveData();
+        foreach (var entry in gridManager.GridData.GridObjectPositionDatas ?? new List<GridObjectPositionData>())
+        {
+            saveData.GridObjectSaveDatas.Add(new GridObjectSaveData(entry.GridObject.Name, entry.GridCellIndex, entry.ObjectAlignment,
+                entry.GridObject.Transform.LocalRotation));
+        }
+        Scene.Settings.SetString(_playPrefsSaveDataKey, SaveDataJson.Write(saveData));
+    }
+
+    /// <summary>Starts loading and returns at once; the objects arrive over the next frames.</summary>
+    public void HandleLoadGridObjectsPressed() => _ = LoadGridData();
+
+    /// <summary>
+    /// Rebuilds the saved objects and fills the selected grid with them, clearing it first. Text
+    /// that cannot be read is reported and left stored as it is, and the grid is not touched;
+    /// an entry without a template of its name is reported and left out.
+    /// </summary>
+    public async Task LoadGridData()
+    {
+        var settings = Scene.Settings;
+        var log = Scene.Log;
+        if (!settings.HasKey(_playPrefsSaveDataKey))
+        {
+            log.Warning("There is no save data stored yet. You must save the grid data before being able to load it.");
+            return;
+        }
+        if (!SaveDataJson.TryRead(settings.GetString(_playPrefsSaveDataKey, ""), out var saveData, out var problem))
+        {
+            log.Error($"The saved grid data under {_playPrefsSaveDataKey} could not be read, so nothing was loaded: {problem}");
+            return;
+        }
+        // Looked up before any copy is made, so a missing grid leaves no stray copies behind.
+        var gridManager = GridManagerAccessor.GridManager;
+        if (gridManager == null) return;
+
+        var entries = new List<GridObjectPositionData>();
+        foreach (var saved in saveData.GridObjectSaveDatas)
+        {
+            var template = FindTemplate(saved.PrefabName);
+            if (template == null)
+            {
+                log.Error("The save game manager does not have a prefab reference for the object: " + saved.PrefabName);
+                continue;
+            }
+            var copy = Scene.Instantiate(template, template.Transform.Position, saved.ObjectRotation);
+            copy.Name = template.Name;
+            // Templates wait inactive in the scene; the rebuilt object must be live.
+            copy.SetActive(true);
+            MakePressable(copy);
+            entries.Add(new GridObjectPositionData(copy, saved.GridCellIndex, saved.ObjectAlignment));
+        }
+
+        bool filled = await gridManager.PopulateWithGridDataAsync(new GridData(entries), true);
+        if (!filled) DropUnplacedCopies(gridManager, entries);
+        log.Info("Game Data Loaded");
+    }
+
+    /// <summary>Gives a rebuilt object the sample's own pressable grid object component if it has none.</summary>
+    protected abstract void MakePressable(SceneObject rebuiltObject);
+
+    private SceneObject? FindTemplate(string prefabName)
+    {
+        foreach (var template in _gridObjectPrefabs)
+            if (template != null && string.Equals(template.Name, prefabName, StringComparison.Ordinal)) return template;
+        return null;
+    }
+
+    // A fill that stops at a failing entry leaves that copy with the placement manager and the
+    // untried ones loose in the scene; none of them is on the grid, so they go.
+    private static void DropUnplacedCopies(GridManager gridManager, List<GridObjectPositionData> entries)
+    {
+        var placing = gridManager.ObjectToPlace;
+        if (placing != null && entries.Exists(e => e.GridObject == placing)) gridManager.CancelPlacement(false);
+        var onGrid = new HashSet<SceneObject>();
+        foreach (var placed in gridManager.GridData.GridObjectPositionDatas!) onGrid.Add(placed.GridObject);
+        foreach (var entry in entries)
+            if (!entry.GridObject.IsDestroyed && !onGrid.Contains(entry.GridObject)) gridManager.Scene.Destroy(entry.GridObject);
+    }
+}

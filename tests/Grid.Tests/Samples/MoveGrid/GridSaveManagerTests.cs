@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Text.Json;
+using Orvane.GridPlacement.Enums;
+using Orvane.GridPlacement.Models;
+using Shopfloor.Engine.Logging;
+using Shopfloor.Engine.Storage;
+using Shopfloor.Grid.Tests.Support;
+
+namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
+
+[Collection(GridRegistryCollection.Name)]
+public sealed class GridSaveManagerTests : IDisposable
+{
+    private const string Key = "playPrefsSaveDataKey";
+    private const string NoSaveWarning = "There is no save data stored yet. You must save the grid data before being able to load it.";
+    private readonly string _folder = Directory.CreateTempSubdirectory("grid-save-").FullName;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public void A_saved_grid_comes_back_from_the_stored_settings_in_a_new_scene()
+    {
+        using (var settings = SqliteSettings.Open(_folder, new GameLog()))
+        {
+            var first = new MoveGridSample(settings);
+            first.PlaceByCode("Crate", new Vector2Int(1, 1), ObjectAlignment.CENTER);
+            first.PlaceByCode("Crate", new Vector2Int(8, 8), ObjectAlignment.UPPER_LEFT);
+            first.PlaceByCode("Bench", new Vector2Int(4, 6), ObjectAlignment.BOTTOM_RIGHT, yaw: 90f);
+            first.Click("Save Button");
+
+            using var json = JsonDocument.Parse(first.StoredText!);
+            var root = Assert.Single(json.RootElement.EnumerateObject());
+            Assert.Equal("GridObjectSaveDatas", root.Name);
+            var bench = root.Value.EnumerateArray().Single(e => e.GetProperty("PrefabName").GetString() == "Bench");
+            Assert.Equal(new[] { "PrefabName", "GridCellIndex", "ObjectAlignment", "ObjectRotation" },
+                bench.EnumerateObject().Select(m => m.Name));
+            Assert.Equal((int)ObjectAlignment.BOTTOM_RIGHT, bench.GetProperty("ObjectAlignment").GetInt32());
+            Assert.Equal(new[] { "x", "y", "z", "w" }, bench.GetProperty("ObjectRotation").EnumerateObject().Select(m => m.Name));
+        }
+
+        using var reopened = SqliteSettings.Open(_folder, new GameLog());
+        var second = new MoveGridSample(reopened);
+        second.Load();
+
+        Assert.True(second.Logged(LogLevel.Info, "Game Data Loaded"));
+        var content = second.Content.Select(e => (e.GridObject.Name, e.GridCellIndex, e.ObjectAlignment)).OrderBy(e => e.GridCellIndex.X).ToList();
+        Assert.Equal(new[]
+        {
+            ("Crate", new Vector2Int(1, 1), ObjectAlignment.CENTER),
+            ("Bench", new Vector2Int(4, 6), ObjectAlignment.BOTTOM_RIGHT),
+            ("Crate", new Vector2Int(8, 8), ObjectAlignment.UPPER_LEFT),
+        }, content);
+        var loadedBench = second.Content.Single(e => e.GridObject.Name == "Bench").GridObject;
+        Assert.Equal(90f, loadedBench.Transform.LocalEulerAngles.Y, 3);
+        Assert.NotNull(loadedBench.GetComponent<Orvane.GridPlacement.Example.MoveGridDemo.ExampleGridObject>());
+        Assert.False(second.Grid.IsPlacingGridObject);
+    }
+
+    [Fact]
+    public void Loading_replaces_the_content_so_twice_gives_one_set_and_an_empty_save_clears_the_grid()
+    {
+        var sample = new MoveGridSample();
+        sample.PlaceByCode("Stand", new Vector2Int(5, 5), ObjectAlignment.CENTER);
+        sample.Click("Save Button");
+
+        sample.Load();
+        sample.Load();
+        Assert.Single(sample.Content);
+        Assert.Equal(1, sample.LiveCopies("Stand"));
+
+        sample.Grid.ClearGrid(true);
+        sample.Frames();
+        sample.Click("Save Button");
+        Assert.Equal("{\"GridObjectSaveDatas\":[]}", sample.StoredText);
+        sample.PlaceByCode("Crate", new Vector2Int(0, 0), ObjectAlignment.CENTER);
+        sample.Load();
+        Assert.Empty(sample.Content);
+        Assert.Equal(0, sample.LiveCopies("Crate"));
+    }
+
+    [Fact]
+    public void Loading_with_nothing_saved_warns_and_leaves_the_grid_alone()
+    {
+        var sample = new MoveGridSample();
+        var crate = sample.PlaceByCode("Crate", new Vector2Int(2, 2), ObjectAlignment.CENTER);
+
+        sample.Click("Load Button");
+        sample.Frames(3);
+
+        Assert.True(sample.Logged(LogLevel.Warning, NoSaveWarning));
+        Assert.False(sample.Logged(LogLevel.Info, "Game Data Loaded"));
+        Assert.Same(crate, Assert.Single(sample.Content).GridObject);
+        Assert.Null(sample.StoredText);
+    }
+
+    public static TheoryData<string> CorruptTexts => new()
+    {
+        "",
+        "not json at all",
+        "[1, 2]",
+        "null",
+        "{\"GridObjectSaveDatas\":null}",
+        "{\"GridObjectSaveDatas\":[null]}",
+        "{\"GridObjectSaveDatas\":[{\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
+        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
+        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1.5,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
+        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":12,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
+        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":0}}]}",
+        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":\"up\"}]}",
+        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1}",
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptTexts))]
+    public void An_unreadable_save_is_reported_and_neither_the_grid_nor_the_stored_text_changes(string text)
+    {
+        var sample = new MoveGridSample();
+        var crate = sample.PlaceByCode("Crate", new Vector2Int(3, 3), ObjectAlignment.CENTER);
+        sample.Scene.Settings.SetString(Key, text);
+
+        sample.Click("Load Button");
+        sample.Frames(3);
+
+        Assert.Contains(sample.Scene.Log.Entries, e =>
+            e.Level == LogLevel.Error && e.Message.StartsWith("The saved grid data under playPrefsSaveDataKey could not be read", StringComparison.Ordinal));
+        Assert.False(sample.Logged(LogLevel.Info, "Game Data Loaded"));
+        Assert.Same(crate, Assert.Single(sample.Content).GridObject);
+        Assert.Equal(1, sample.LiveCopies("Crate"));
+        Assert.Equal(text, sample.StoredText);
+    }
+
+    [Fact]
+    public void An_object_renamed_after_placing_is_left_out_with_its_new_name_and_the_rest_still_loads()
+    {
+        var sample = new MoveGridSample();
+        sample.PlaceByCode("Crate", new Vector2Int(1, 1), ObjectAlignment.CENTER);
+        var bench = sample.PlaceByCode("Bench", new Vector2Int(6, 6), ObjectAlignment.CENTER);
+        bench.Name = "Bench (renamed)";
+        sample.Click("Save Button");
+        string saved = sample.StoredText!;
+
+        sample.Load();
+
+        Assert.True(sample.Logged(LogLevel.Error, "The save game manager does not have a prefab reference for the object: Bench (renamed)"));
+        var loaded = Assert.Single(sample.Content);
+        Assert.Equal(("Crate", new Vector2Int(1, 1)), (loaded.GridObject.Name, loaded.GridCellIndex));
+        Assert.True(bench.IsDestroyed);
+        Assert.Equal(saved, sample.StoredText);
+    }
+
+    [Fact]
+    public void A_saved_entry_the_grid_refuses_stops_the_fill_and_leaves_no_loose_copies()
+    {
+        var sample = new MoveGridSample();
+        static string Entry(int x, int y) =>
+            $"{{\"PrefabName\":\"Stand\",\"GridCellIndex\":{{\"x\":{x},\"y\":{y}}},\"ObjectAlignment\":0,\"ObjectRotation\":{{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}}}";
+        sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + Entry(5, 5) + "," + Entry(6, 5) + "," + Entry(1, 1) + "]}");
+
+        sample.Load();
+
+        Assert.Contains(sample.Scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("OVERLAPPING_CELL", StringComparison.Ordinal));
+        Assert.Equal(new Vector2Int(5, 5), Assert.Single(sample.Content).GridCellIndex);
+        Assert.False(sample.Grid.IsPlacingGridObject);
+        Assert.Equal(1, sample.LiveCopies("Stand"));
+    }
+}
