@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Orvane.GridPlacement;
+using Orvane.GridPlacement.Example.MoveGridDemo;
 using Shopfloor.Engine.Cameras;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
@@ -33,7 +34,7 @@ public sealed class GameManager : Component
     /// <summary>Grid configuration of the building mode; the shop's rules never read it.</summary>
     public GridSettings? _gridSettings;
     /// <summary>The building mode's grid saving component; the shop's rules never read it.</summary>
-    public object? GridSave;
+    public GridSaveManager? GridSave;
 
     [NonSerialized] private int _labelValue;
     [NonSerialized] private string? _labelText;
