@@ -35,7 +35,7 @@ public sealed class ShopReportTests : ShopSceneTest
         Assert.Equal(CargoSpotBuilder.StartingBoxes, report["pile"]);
         Assert.Equal("Player Follow Camera", report["liveCamera"]);
         Assert.Equal(new[] { -2.0, -0.5, 7.0 }, report["cargoSpot"]);
-        Assert.Equal(new[] { 6.2, -1.0, -6.0 }, report["upgradeZone"]);
+        Assert.Equal(new[] { 2.4, -1.0, -4.0 }, report["upgradeZone"]);
     }
 
     [Fact]

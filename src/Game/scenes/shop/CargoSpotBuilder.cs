@@ -42,7 +42,7 @@ public static class CargoSpotBuilder
         var ringCanvas = UiFactory.WorldCanvas(scene.CreateObject("Cargo Pick-up").Transform, "Pick-up Canvas",
             CargoPickUpSpot + new Vector3(0f, 0.03f, 0f), new Vector2(200f, 200f), flat: true);
         UiFactory.Label(ringCanvas.Transform, "Hint", "PICK UP", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f),
-            30f, Palette.Cream);
+            44f, Palette.Cream);
         cargo.fillImage = UiFactory.FillRing(ringCanvas.Transform, "Pick-up Fill", 170f, Palette.FillRing);
         cargo.fillImage.SceneObject.SetActive(false);
 
@@ -69,15 +69,25 @@ public static class CargoSpotBuilder
                 Palette.Charcoal);
     }
 
+    /// <summary>
+    /// A standing board beside the pile, low and in front: above the roller door it sat where the
+    /// coin counter and the tutorial prompt cover it while the player starts out.
+    /// </summary>
     private static TextLabel BuildDeliverySign(Scene scene)
     {
         var sign = scene.CreateObject("Delivery Sign");
-        sign.Transform.Position = new Vector3(0f, 2.3f, 8.6f);
-        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", Vector3.Zero, new Vector2(260f, 120f), flat: false);
-        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 120f), Palette.PanelBackground);
-        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(240f, 40f),
-            28f, Palette.Honey);
-        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f),
-            new Vector2(240f, 60f), 52f, Palette.Cream);
+        sign.Transform.Position = DeliverySign;
+        Primitives.Post(sign.Transform, "Leg Left", new Vector3(-0.9f, 0f, 0.05f), 0.1f, 0.5f, Palette.WoodDark);
+        Primitives.Post(sign.Transform, "Leg Right", new Vector3(0.9f, 0f, 0.05f), 0.1f, 0.5f, Palette.WoodDark);
+        var blocker = sign.AddComponent<BoxCollider>();
+        blocker.Center = new Vector3(0f, 0.55f, 0.05f);
+        blocker.Size = new Vector3(2.4f, 1.1f, 0.3f);
+        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", new Vector3(0f, 1.05f, 0f), new Vector2(240f, 110f),
+            flat: false);
+        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Palette.PanelBackground);
+        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(230f, 40f),
+            34f, Palette.Honey);
+        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -16f),
+            new Vector2(230f, 60f), 52f, Palette.Cream);
     }
 }

@@ -43,7 +43,7 @@ public static class IslandBuilder
         var triggers = scene.CreateObject(id + " Triggers");
         triggers.Transform.Position = zone.Transform.Position;
         var ringCanvas = UiFactory.WorldCanvas(triggers.Transform, "Zone Ring", new Vector3(0f, 0.03f, 0f), new Vector2(180f, 180f), flat: true);
-        UiFactory.Label(ringCanvas.Transform, "Hint", "OPEN", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 60f), 34f, Palette.Cream);
+        UiFactory.Label(ringCanvas.Transform, "Hint", "OPEN", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 60f), 44f, Palette.Cream);
         var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 160f, Palette.FillRing);
         fill.SceneObject.SetActive(false);
 

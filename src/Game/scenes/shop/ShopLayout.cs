@@ -28,12 +28,15 @@ public static class ShopLayout
     /// <summary>The cargo spot sits on the first place of the pile's lattice.</summary>
     public static readonly Vector3 CargoSpot = new(-2f, -0.5f, 7f);
     public static readonly Vector3 CargoPickUpSpot = new(0f, FloorY, 5.4f);
+    /// <summary>The delivery countdown stands east of the pile, clear of the way to the east island.</summary>
+    public static readonly Vector3 DeliverySign = new(4.3f, FloorY, 7.6f);
 
     /// <summary>The counters stand in a row; customers buy from their south side.</summary>
     public const float CounterRowZ = 2f;
     public static readonly float[] SalesAreaX = { 0f, -5.5f, 5.5f };
 
-    public static readonly Vector3 UpgradeZone = new(6.2f, FloorY, -6f);
+    /// <summary>Near the middle, so the follow camera shows it clear of the build button from the first counter.</summary>
+    public static readonly Vector3 UpgradeZone = new(2.4f, FloorY, -4f);
 
     /// <summary>The customer area lies on the pavement outside the entrance.</summary>
     public static readonly Vector3 CustomerArea = new(0f, FloorY, -14.2f);

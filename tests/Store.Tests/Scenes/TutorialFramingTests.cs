@@ -1,0 +1,129 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes.Shop;
+using Shopfloor.Game.Scenes.Ui;
+using Shopfloor.Store.Tests.EndToEnd;
+using Shopfloor.Store.Tests.Support;
+
+namespace Shopfloor.Store.Tests.Scenes;
+
+/// <summary>
+/// What the follow camera shows a new player: each tutorial arrow reads as over its own target,
+/// nothing the first step needs hides under the coin counter and prompt, and the upgrade zone is in
+/// view from the counter where the second step begins.
+/// </summary>
+[Collection(StoreStaticsCollection.Name)]
+public sealed class TutorialFramingTests : ShopSceneTest
+{
+    /// <summary>The arrow's tip sits a little below its marker's origin.</summary>
+    private const float ArrowTipDrop = 0.1f;
+    /// <summary>From the tip to the top of the shaft.</summary>
+    private const float ArrowLength = 1.2f;
+    /// <summary>How high the bounce lifts the arrow at most.</summary>
+    private const float BobHeight = 0.35f;
+
+    private readonly Steering _steering;
+
+    public TutorialFramingTests()
+    {
+        _steering = new Steering(Shop.Player.Move.Transform);
+        Host.BeforeFrame = _steering.Apply;
+        Host.Run(45);
+    }
+
+    [Fact]
+    public void At_the_start_the_cargo_arrow_is_over_the_pick_up_ring_and_the_counter_arrow_over_the_counter()
+    {
+        var cargoArrow = Screen(ArrowTip(0));
+        var counterArrow = Screen(ArrowTip(1));
+        var pickUpRing = Screen(ShopLayout.CargoPickUpSpot);
+        var counterTop = Screen(Shop.SalesAreas[0].Transform.Position + new Vector3(0f, 1f, 0f));
+
+        Assert.True(Vector2.Distance(counterArrow, counterTop) < Vector2.Distance(counterArrow, pickUpRing),
+            $"the counter's arrow at {counterArrow} reads as over the pick-up ring at {pickUpRing}, not the counter at {counterTop}");
+        Assert.True(Vector2.Distance(cargoArrow, pickUpRing) < Vector2.Distance(cargoArrow, counterTop),
+            $"the cargo arrow at {cargoArrow} is nearer the counter at {counterTop} than the pick-up ring at {pickUpRing}");
+    }
+
+    [Fact]
+    public void At_the_start_the_cargo_arrow_and_the_delivery_countdown_show_below_the_prompt()
+    {
+        float promptBottom = PromptBottomFromTop(0);
+
+        float arrowTop = Screen(ArrowTip(0) + new Vector3(0f, ArrowLength, 0f)).Y;
+        Assert.True(arrowTop > promptBottom, $"the cargo arrow's top at y {arrowTop} hides under the prompt ending at {promptBottom}");
+
+        var countdown = Shop.Cargo.cargoArriveTimeText!;
+        float countdownTop = Screen(countdown.Transform.Position + new Vector3(0f, 0.3f, 0f)).Y;
+        Assert.True(countdownTop > promptBottom,
+            $"the delivery countdown's top at y {countdownTop} hides under the prompt ending at {promptBottom}");
+    }
+
+    [Fact]
+    public void From_the_first_counter_the_upgrade_zone_is_in_view()
+    {
+        Walk(new Vector3(-2.8f, ShopLayout.FloorY, -1.2f));
+        Walk(new Vector3(-2.8f, ShopLayout.FloorY, 3.1f));
+        Walk(new Vector3(0f, ShopLayout.FloorY, 3.1f));
+        Host.Run(45);
+
+        var zone = Shop.UpgradeZone.Transform.Position;
+        foreach (var edge in new[] { new Vector3(1.1f, 0f, 0f), new Vector3(-1.1f, 0f, 0f), new Vector3(0f, 0f, -1.1f) })
+        {
+            var point = Screen(zone + edge);
+            Assert.True(point.X >= 0f && point.X <= Scene.Display.Width && point.Y >= 0f && point.Y <= Scene.Display.Height,
+                $"the upgrade zone's edge at {zone + edge} shows at {point}, off the screen");
+        }
+        var button = ScreenRectangle(Shop.Hud.BuildButton.SceneObject);
+        var centre = Screen(zone);
+        bool underButton = centre.X >= button.Min.X && centre.X <= button.Max.X && centre.Y >= button.Min.Y && centre.Y <= button.Max.Y;
+        Assert.False(underButton, $"the upgrade zone's centre at {centre} hides under the build button from {button.Min} to {button.Max}");
+    }
+
+    [Fact]
+    public void On_the_upgrade_zone_its_arrow_stays_clear_of_its_sign()
+    {
+        Walk(ShopLayout.UpgradeZone);
+        Host.Run(45);
+
+        float arrowTopAtHighestBob = Screen(ArrowTip(2) + new Vector3(0f, ArrowLength + BobHeight, 0f)).Y;
+        var sign = Shop.UpgradeZone.Transform.Find("Sign")!;
+        float signBottom = Screen(sign.Position - new Vector3(0f, RectTransform.Of(sign.SceneObject).SizeDelta.Y * 0.5f * sign.LossyScale.Y, 0f)).Y;
+        Assert.True(arrowTopAtHighestBob > signBottom,
+            $"the arrow's top at y {arrowTopAtHighestBob} covers the sign whose bottom is at y {signBottom}");
+    }
+
+    private Vector3 ArrowTip(int marker) => Shop.Tutorial.taskobjects[marker].Transform.Position - new Vector3(0f, ArrowTipDrop, 0f);
+
+    /// <summary>A world point in screen pixels from the top left, as the player sees it.</summary>
+    private Vector2 Screen(Vector3 world)
+    {
+        var p = Shop.Cameras.MainCamera.WorldToScreenPoint(world);
+        return new Vector2(p.X, Shop.Cameras.MainCamera.PixelHeight - p.Y);
+    }
+
+    /// <summary>A control anchored to the screen's bottom right, in screen pixels from the top left.</summary>
+    private (Vector2 Min, Vector2 Max) ScreenRectangle(SceneObject control)
+    {
+        var rect = RectTransform.Of(control);
+        float scale = Scene.Display.Height / UiFactory.ReferenceResolution.Y;
+        var half = rect.SizeDelta * scale * 0.5f;
+        var centre = new Vector2(Scene.Display.Width + rect.AnchoredPosition.X * scale, Scene.Display.Height - rect.AnchoredPosition.Y * scale);
+        return (centre - half, centre + half);
+    }
+
+    private float PromptBottomFromTop(int prompt)
+    {
+        var rect = RectTransform.Of(Shop.Tutorial.tasks[prompt]);
+        float scale = Scene.Display.Height / UiFactory.ReferenceResolution.Y;
+        return (-rect.AnchoredPosition.Y + rect.SizeDelta.Y * 0.5f) * scale;
+    }
+
+    private void Walk(Vector3 point)
+    {
+        _steering.Target = () => point;
+        Assert.True(Host.RunUntil(() => _steering.Arrived, 300), $"the player never reached {point}");
+        _steering.Target = null;
+    }
+}
