@@ -40,6 +40,7 @@ public sealed class MoveGridSample
         ? Scene.Settings.GetString(GridSaveManagerBase.DefaultSaveDataKey, "")
         : null;
 
+    /// <summary>Clicks the button, then runs a frame, so controls shown by the click have started before the next one.</summary>
     public void Click(string buttonName)
     {
         var previous = SynchronizationContext.Current;
@@ -52,6 +53,7 @@ public sealed class MoveGridSample
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+        Host.Frame();
     }
 
     /// <summary>Clicks load and steps (letting the 1 ms timers fire) until the load has logged its end.</summary>
@@ -87,6 +89,7 @@ public sealed class MoveGridSample
         Host.BeforeFrame = s => s.Input.SetMouseButton(0, false);
         Host.Frame();
         Host.BeforeFrame = null;
+        Host.Frame();
     }
 
     /// <summary>Picks a template from the object panel, moves it over the cell's centre and confirms it.</summary>

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Orvane.GridPlacement;
+using Orvane.GridPlacement.Enums;
+using Orvane.GridPlacement.Example.MoveGridDemo;
+using Orvane.GridPlacement.Example.MoveGridDemo.Buttons;
+using Orvane.GridPlacement.Models;
+using Shopfloor.Engine.Logging;
+using Shopfloor.Grid.Tests.Support;
+
+namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
+
+[Collection(GridRegistryCollection.Name)]
+public class BuildingInterfaceTests
+{
+    private const string GridCanvas = "Placement Grid Canvas " + Shopfloor.Game.Scenes.MoveGridSampleScene.GridKey;
+
+    private static (bool Objects, bool Placement, bool Alignment, bool Cancel, bool Delete) Panels(MoveGridSample s) => (
+        s.Interface.ObjectPanel.ActiveSelf, s.Interface.PlacementPanel.ActiveSelf, s.Interface.AlignmentPanel.ActiveSelf,
+        s.Interface.Button("Cancel Button").SceneObject.ActiveSelf, s.Interface.Button("Delete Button").SceneObject.ActiveSelf);
+
+    [Fact]
+    public void Picking_aligning_and_confirming_a_new_object_walks_the_panels_back_to_idle()
+    {
+        var sample = new MoveGridSample();
+        int placedEvents = 0;
+        GridControlManager.OnObjectPlacedOnGrid += () => placedEvents++;
+
+        sample.Click("Add Button");
+        Assert.True(Panels(sample).Objects);
+        sample.Click("Option Bench");
+        Assert.Equal((false, true, false, true, false), Panels(sample));
+        var bench = sample.Grid.ObjectToPlace!;
+        Assert.Equal("Bench", bench.Name);
+        Assert.Same(bench, sample.Interface.Controls.SelectedGridObject);
+        Assert.NotNull(bench.GetComponent<ExampleGridObject>());
+
+        sample.Click("Alignment Button");
+        Assert.True(Panels(sample).Alignment);
+        sample.Click("Align " + ObjectAlignment.UPPER_LEFT);
+        Assert.Equal((false, true, false, true, false), Panels(sample));
+        Assert.Equal(ObjectAlignment.UPPER_LEFT, sample.Grid.GetComponent<GridObjectPlacementManager>()!.ObjectAlignment);
+
+        sample.PointAt(sample.CellCentre(new Vector2Int(4, 4)));
+        sample.Click("Confirm Button");
+
+        Assert.Equal(1, placedEvents);
+        var placed = Assert.Single(sample.Content);
+        Assert.Equal((bench, ObjectAlignment.UPPER_LEFT), (placed.GridObject, placed.ObjectAlignment));
+        Assert.False(Panels(sample).Placement);
+        Assert.Null(sample.Interface.Controls.SelectedGridObject);
+        Assert.Null(sample.Scene.Find(GridCanvas));
+    }
+
+    [Fact]
+    public void A_confirm_the_grid_refuses_leaves_the_object_and_the_panels_as_they_were()
+    {
+        var sample = new MoveGridSample();
+        sample.PlaceThroughInterface("Stand", new Vector2Int(5, 5));
+
+        sample.Click("Add Button");
+        sample.Click("Option Crate");
+        sample.PointAt(sample.CellCentre(new Vector2Int(5, 5)));
+        sample.Click("Confirm Button");
+
+        Assert.Equal("Crate", sample.Grid.ObjectToPlace?.Name);
+        Assert.Equal((false, true, false, true, false), Panels(sample));
+        Assert.Single(sample.Content);
+    }
+
+    [Fact]
+    public void Cancelling_a_new_object_destroys_it_hides_the_grid_and_the_placement_panel()
+    {
+        var sample = new MoveGridSample();
+        sample.Click("Add Button");
+        sample.Click("Option Stand");
+        var stand = sample.Grid.ObjectToPlace!;
+        Assert.NotNull(sample.Scene.Find(GridCanvas));
+
+        sample.Click("Cancel Button");
+        sample.Frames();
+
+        Assert.True(stand.IsDestroyed);
+        Assert.False(sample.Grid.IsPlacingGridObject);
+        Assert.Null(sample.Scene.Find(GridCanvas));
+        Assert.False(Panels(sample).Placement);
+        Assert.Empty(sample.Content);
+    }
+
+    [Fact]
+    public void Pressing_a_placed_object_picks_it_up_and_delete_removes_it_and_closes_the_panel()
+    {
+        var sample = new MoveGridSample();
+        var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(3, 6));
+        sample.Frames();
+
+        sample.PressAndRelease(crate.Transform.Position + new Vector3(0f, 0.4f, 0f));
+
+        Assert.Same(crate, sample.Grid.ObjectToPlace);
+        Assert.Equal((false, true, false, false, true), Panels(sample));
+        Assert.Same(crate, sample.Interface.Controls.SelectedGridObject);
+
+        sample.Click("Delete Button");
+        sample.Frames();
+
+        Assert.True(crate.IsDestroyed);
+        Assert.Empty(sample.Content);
+        Assert.False(Panels(sample).Placement);
+        Assert.Null(sample.Scene.Find(GridCanvas));
+    }
+
+    [Fact]
+    public void A_picked_up_object_moves_to_a_new_cell_and_four_right_turns_bring_it_back_to_its_rotation()
+    {
+        var sample = new MoveGridSample();
+        var bench = sample.PlaceThroughInterface("Bench", new Vector2Int(2, 2));
+        sample.Frames();
+        var firstRotation = bench.Transform.Rotation;
+
+        sample.PressAndRelease(bench.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        for (int i = 0; i < 4; i++) sample.Click("Turn Right Button");
+        Assert.True(Quaternion.Dot(firstRotation, bench.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        sample.Click("Turn Left Button");
+        sample.PointAt(sample.CellCentre(new Vector2Int(7, 7)));
+        sample.Click("Confirm Button");
+
+        var moved = Assert.Single(sample.Content);
+        Assert.Equal(new Vector2Int(7, 7), moved.GridCellIndex);
+        Assert.Equal(270f, bench.Transform.EulerAngles.Y, 2);
+        Assert.Null(sample.Grid.GetGridObjectAtCellIndex(2, 2));
+        Assert.False(Panels(sample).Placement);
+    }
+
+    [Fact]
+    public void A_second_pick_while_placing_and_an_option_without_a_template_place_nothing_new()
+    {
+        var sample = new MoveGridSample();
+        sample.Click("Add Button");
+        sample.Click("Option Crate");
+        var crate = sample.Grid.ObjectToPlace;
+
+        sample.Click("Option Bench");
+        sample.Interface.Button("Option Stand").SceneObject.GetComponent<Button_GridObjectSelectionOption>()!.GridObjectToSpawnPrefab = null;
+        sample.Click("Option Stand");
+        sample.Frames();
+
+        Assert.True(sample.Logged(LogLevel.Warning, "Cannot pick Bench while another object is being placed."));
+        Assert.True(sample.Logged(LogLevel.Error, "Error. No prefab assigned to spawn on this selection option"));
+        Assert.Same(crate, sample.Grid.ObjectToPlace);
+        Assert.Same(crate, sample.Interface.Controls.SelectedGridObject);
+        Assert.Equal(0, sample.LiveCopies("Bench"));
+    }
+
+    [Fact]
+    public void Grid_buttons_move_along_world_x_and_turn_by_the_default_amounts_once_per_press()
+    {
+        var sample = new MoveGridSample();
+        var start = sample.Grid.RuntimeGridPosition;
+        var movement = sample.Interface.Movement;
+        movement.Enabled = false;
+        movement.Enabled = true;
+
+        sample.Click("Move Grid Right Button");
+        sample.Click("Move Grid Right Button");
+        sample.Click("Move Grid Left Button");
+        sample.Click("Turn Grid Left Button");
+
+        Assert.Equal(start + new Vector3(1f, 0f, 0f), sample.Grid.RuntimeGridPosition);
+        Assert.Equal(-45f, sample.Grid.RuntimeGridRotation, 3);
+        sample.Click("Turn Grid Right Button");
+        sample.Click("Turn Grid Right Button");
+        Assert.Equal(45f, sample.Grid.RuntimeGridRotation, 3);
+
+        movement.Enabled = false;
+        sample.Click("Move Grid Right Button");
+        Assert.Equal(start + new Vector3(1f, 0f, 0f), sample.Grid.RuntimeGridPosition);
+    }
+}
