@@ -62,6 +62,29 @@ public static class FloorAndWallsBuilder
         }
     }
 
+    /// <summary>
+    /// The pavement in front of the door is as far as anyone goes: hedges either side, in line with the
+    /// side walls, and the kerb keep the player off the road and from walking round the shop onto a
+    /// locked island from outside.
+    /// </summary>
+    private static void BuildPavementBounds(Transform street)
+    {
+        const float height = 2f, thickness = 0.4f, hedgeHeight = 0.7f;
+        float outerX = HalfWidth + WallThickness;
+        float frontZ = -HalfDepth - WallThickness;
+        float length = frontZ - PavementFarZ;
+        foreach (int side in new[] { -1, 1 })
+        {
+            float x = side * (outerX - thickness * 0.5f);
+            Primitives.Box(street, "Hedge", new Vector3(x, FloorY + hedgeHeight * 0.5f, frontZ - length * 0.5f),
+                new Vector3(thickness + 0.2f, hedgeHeight, length), Palette.GrassDark);
+            var bound = Primitives.Group(street, "Pavement Bound", new Vector3(x, FloorY + height * 0.5f, frontZ - length * 0.5f));
+            bound.AddComponent<BoxCollider>().Size = new Vector3(thickness, height, length);
+        }
+        var kerb = Primitives.Group(street, "Kerb Bound", new Vector3(0f, FloorY + height * 0.5f, PavementFarZ - thickness * 0.5f));
+        kerb.AddComponent<BoxCollider>().Size = new Vector3(outerX * 2f, height, thickness);
+    }
+
     /// <summary>A wall slab standing on the floor with a trim along its top; it blocks the player and the customers.</summary>
     private static void Wall(Transform parent, string name, Vector3 footCentre, Vector3 size)
     {
@@ -72,12 +95,18 @@ public static class FloorAndWallsBuilder
             Palette.WoodDark);
     }
 
+    private const float PavementFarZ = -HalfDepth - 6.8f;
+    private const float RoadFarZ = -HalfDepth - 13.2f;
+
     private static void BuildStreet(Transform root)
     {
         var street = Primitives.Group(root, "Street", Vector3.Zero).Transform;
+        BuildPavementBounds(street);
         Primitives.Box(street, "Pavement", new Vector3(0f, FloorY - 0.12f, -HalfDepth - 3.6f), new Vector3(34f, 0.2f, 6.4f), Palette.Kerb);
         Primitives.Box(street, "Road", new Vector3(0f, FloorY - 0.16f, -HalfDepth - 10f), new Vector3(40f, 0.2f, 6.4f), Palette.Street);
         Primitives.Box(street, "Lawn", new Vector3(0f, FloorY - 0.3f, 4f), new Vector3(60f, 0.2f, 40f), Palette.Grass);
+        // Beyond the road, so the camera over the pavement sees ground rather than sky.
+        Primitives.Box(street, "Verge", new Vector3(0f, FloorY - 0.3f, RoadFarZ - 8f), new Vector3(60f, 0.2f, 16f), Palette.Grass);
         Primitives.Box(street, "Door Mat", new Vector3(0f, FloorY + 0.01f, -HalfDepth + 0.9f), new Vector3(3.2f, 0.02f, 1.2f), Palette.Tomato);
 
         // Planters either side of the door mark the entrance without hiding the doorway from the camera.
