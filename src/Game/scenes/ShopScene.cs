@@ -60,6 +60,7 @@ public static class ShopScene
         var tutorial = TutorialBuilder.Build(scene, hud.Canvas, MarkerPositions(salesAreas, islands));
         var wallet = BuildWallet(scene, hud, cameras);
         BindBuildingMode(hud, wallet, tutorial);
+        BuildingModeBuilder.Build(scene, hud, wallet);
 
         if (pixelated) PixelatedLook.Install(scene, new PixelatedLookOptions { Sun = cameras.Sun });
         return new ShopContent(scene, wallet, upgrades, upgradeZone, panel, player, cargo, customers, salesAreas, islands, tutorial, hud,

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Orvane.GridPlacement;
+using Orvane.GridPlacement.GridInput;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Input;
+using Shopfloor.Game.Scenes.Building;
+using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Store.Wallet;
+
+namespace Shopfloor.Game.Scenes.Shop;
+
+/// <summary>The shop's building mode: its grid, the objects it offers and its interface.</summary>
+public sealed record BuildingMode(GridManager Grid, BuildingInterface Interface, IReadOnlyList<SceneObject> Templates);
+
+/// <summary>
+/// Gives the shop a 5 x 5 grid in the open south-west corner of the floor, clear of the customers'
+/// way in, and the building interface, which shows only while building mode is on.
+/// </summary>
+public static class BuildingModeBuilder
+{
+    public const string GridKey = "ShopGrid";
+    public const float GridSize = 5f;
+    /// <summary>A little above the floor tiles' top, so the grid's cells never fight with them for the same depth.</summary>
+    public static readonly Vector3 GridCentre = new(-5f, ShopLayout.FloorY + 0.02f, -6.3f);
+
+    public static BuildingMode Build(Scene scene, Hud hud, GameManager wallet)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(wallet);
+
+        var settings = GridSampleScene.Settings();
+        settings.Key = GridKey;
+        settings.Width = GridSize;
+        settings.Height = GridSize;
+        settings.AmountOfCellsX = (int)GridSize;
+        settings.AmountOfCellsY = (int)GridSize;
+        settings.GridPosition = GridCentre;
+        // Objects follow a held pointer or finger, as the building camera follows the object.
+        var mouse = new MouseInputDefinition();
+        var touch = new TouchInputDefinition();
+        foreach (var mapping in settings.PlatformGridInputsDefinitionMappings)
+            mapping.GridInputDefinition = mapping.RuntimePlatform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer ? touch : mouse;
+        var grid = scene.Create<GridManager>("Shop Grid Manager");
+        grid.Setup(settings);
+        // Building mode points its camera at the placement container; made now, it waits at the
+        // grid's centre, so the first visit frames the grid like every later one.
+        _ = grid.GetComponent<GridObjectPlacementManager>()!.ObjectPlacementContainer;
+
+        var templates = BuildTemplates(scene);
+        var ui = BuildingInterfaceBuilder.Build(hud.Canvas.Transform, templates);
+        ui.Root.SetActive(false);
+
+        wallet._gridSettings = settings;
+        wallet.GridSave = ui.Save;
+        hud.BuildButton.OnClick.AddListener(() => ui.Root.SetActive(true));
+        hud.DoneButton.OnClick.AddListener(() => ui.Root.SetActive(false));
+        var exitLock = scene.Create<BuildingExitLock>("Building Exit Lock");
+        exitLock.Grid = grid;
+        exitLock.ExitButton = hud.DoneButton;
+        return new BuildingMode(grid, ui, templates);
+    }
+
+    // The templates wait under an inactive root; what the interface places are live copies.
+    private static List<SceneObject> BuildTemplates(Scene scene)
+    {
+        var root = scene.CreateObject("Building Templates");
+        root.SetActive(false);
+        var templates = new List<SceneObject>
+        {
+            GridSampleScene.Crate(scene, "Crate", 1f, 1f, 0.8f, Palette.Cardboard),
+            GridSampleScene.Crate(scene, "Bench", 2f, 1f, 0.5f, Palette.Wood),
+            GridSampleScene.Crate(scene, "Planter", 1f, 1f, 0.6f, Palette.Sage),
+        };
+        foreach (var template in templates) template.Transform.SetParent(root.Transform, false);
+        return templates;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Orvane.GridPlacement;
+using Orvane.GridPlacement.Example;
+using Orvane.GridPlacement.Example.MoveGridDemo;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
+using Shopfloor.Engine.Input;
+using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes;
+using Shopfloor.Game.Scenes.Shop;
+using Shopfloor.Grid.Tests.Support;
+
+namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
+
+[Collection(GridRegistryCollection.Name)]
+public class ShopBuildingModeTests
+{
+    private sealed class Shop
+    {
+        public readonly Scene Scene;
+        public readonly HeadlessHost Host;
+        public readonly ShopContent Content;
+        public readonly GridManager Grid;
+        public readonly SceneObject Interface;
+
+        public Shop()
+        {
+            GridManagerAccessor.Reset();
+            MoveGridDemoEvents.Reset();
+            Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = new MemorySettings() });
+            Content = ShopScene.Build(Scene, pixelated: false);
+            Host = new HeadlessHost(Scene, 0.02f);
+            Grid = Scene.FindObjectOfType<GridManager>()!;
+            Interface = Content.Hud.Canvas.Transform.Find("Building Interface")!.SceneObject;
+            Assert.True(SpinWait.SpinUntil(() => Grid.IsPlacementGridPopulated, TimeSpan.FromSeconds(10)));
+            Host.Frame();
+        }
+
+        public void Click(Button button)
+        {
+            var previous = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(Scene.MainThread);
+            try
+            {
+                button.OnClick.Invoke();
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
+            Host.Run(2);
+        }
+
+        public void Click(string interfaceButton) =>
+            Click(Interface.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == interfaceButton));
+    }
+
+    [Fact]
+    public void The_build_button_opens_the_interface_and_the_exit_waits_until_the_placement_is_settled()
+    {
+        var shop = new Shop();
+        var wallet = shop.Content.Wallet;
+        Assert.False(shop.Interface.ActiveSelf);
+        Assert.Same(shop.Grid.GridSettings, wallet._gridSettings);
+        Assert.IsType<GridSaveManager>(wallet.GridSave);
+
+        shop.Click(shop.Content.Hud.BuildButton);
+        Assert.True(shop.Interface.ActiveInHierarchy);
+        Assert.True(shop.Content.Cameras.BuildingCamera.SceneObject.ActiveSelf);
+
+        shop.Click("Add Button");
+        shop.Click("Option Crate");
+        Assert.Equal("Crate", shop.Grid.ObjectToPlace?.Name);
+        Assert.False(shop.Content.Hud.DoneButton.Interactable);
+
+        shop.Click("Confirm Button");
+        Assert.Single(shop.Grid.GridData.GridObjectPositionDatas!);
+        Assert.True(shop.Content.Hud.DoneButton.Interactable);
+        shop.Click("Save Button");
+        Assert.Contains("\"PrefabName\":\"Crate\"", shop.Scene.Settings.GetString(GridSaveManagerBase.DefaultSaveDataKey, ""),
+            StringComparison.Ordinal);
+
+        shop.Click(shop.Content.Hud.DoneButton);
+        Assert.False(shop.Interface.ActiveSelf);
+        Assert.False(shop.Content.Cameras.BuildingCamera.SceneObject.ActiveSelf);
+        Assert.True(shop.Content.Cameras.PlayerCamera.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_grid_lies_on_the_floor_inside_the_walls()
+    {
+        var shop = new Shop();
+        var settings = shop.Grid.GridSettings!;
+        var half = new Vector3((float)settings.Width, 0f, (float)settings.Height) * 0.5f;
+        var min = settings.GridPosition - half;
+        var max = settings.GridPosition + half;
+
+        Assert.InRange(min.X, -ShopLayout.HalfWidth, ShopLayout.HalfWidth);
+        Assert.InRange(max.X, -ShopLayout.HalfWidth, ShopLayout.HalfWidth);
+        Assert.InRange(min.Z, -ShopLayout.HalfDepth, ShopLayout.HalfDepth);
+        Assert.InRange(max.Z, -ShopLayout.HalfDepth, ShopLayout.HalfDepth);
+        Assert.InRange(settings.GridPosition.Y - ShopLayout.FloorY, 0.001f, 0.05f);
+        Assert.Equal(BuildingModeBuilder.GridKey, GridManagerAccessor.GridManager?.GridSettings?.Key);
+    }
+}
