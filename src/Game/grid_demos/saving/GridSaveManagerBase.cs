@@ -42,9 +42,10 @@ public abstract class GridSaveManagerBase : Component
     public void HandleLoadGridObjectsPressed() => _ = LoadGridData();
 
     /// <summary>
-    /// Rebuilds the saved objects and fills the selected grid with them, clearing it first. Text
-    /// that cannot be read is reported and left stored as it is, and the grid is not touched;
-    /// an entry without a template of its name is reported and left out.
+    /// Rebuilds the saved objects and fills the selected grid with them, clearing it first and
+    /// ending any placement in progress. Text that cannot be read is reported and left stored as
+    /// it is, and the grid is not touched; an entry without a template of its name is reported
+    /// and left out.
     /// </summary>
     public async Task LoadGridData()
     {
@@ -63,6 +64,9 @@ public abstract class GridSaveManagerBase : Component
         // Looked up before any copy is made, so a missing grid leaves no stray copies behind.
         var gridManager = GridManagerAccessor.GridManager;
         if (gridManager == null) return;
+        // The load replaces the grid's content; an object still being placed would otherwise be
+        // left loose in the placement container when the fill takes it over.
+        if (gridManager.IsPlacingGridObject) gridManager.CancelPlacement(true);
 
         var entries = new List<GridObjectPositionData>();
         foreach (var saved in saveData.GridObjectSaveDatas)

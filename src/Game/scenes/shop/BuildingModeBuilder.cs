@@ -3,6 +3,7 @@ using Orvane.GridPlacement;
 using Orvane.GridPlacement.GridInput;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
+using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes.Building;
 using Shopfloor.Game.Scenes.Visuals;
 using Shopfloor.Game.Store.Wallet;
@@ -53,12 +54,22 @@ public static class BuildingModeBuilder
 
         wallet._gridSettings = settings;
         wallet.GridSave = ui.Save;
-        hud.BuildButton.OnClick.AddListener(() => ui.Root.SetActive(true));
-        hud.DoneButton.OnClick.AddListener(() => ui.Root.SetActive(false));
+        // Placed objects are pressed through the camera to pick them up; outside building mode
+        // nothing may pick them up, so the camera's pointer raycaster only runs while building.
+        var raycaster = scene.MainCamera?.GetComponent<PointerEventRaycaster>();
+        if (raycaster != null) raycaster.Enabled = false;
+        hud.BuildButton.OnClick.AddListener(() => ShowInterface(ui, raycaster, true));
+        hud.DoneButton.OnClick.AddListener(() => ShowInterface(ui, raycaster, false));
         var exitLock = scene.Create<BuildingExitLock>("Building Exit Lock");
         exitLock.Grid = grid;
         exitLock.ExitButton = hud.DoneButton;
         return new BuildingMode(grid, ui, templates);
+    }
+
+    private static void ShowInterface(BuildingInterface ui, PointerEventRaycaster? raycaster, bool building)
+    {
+        ui.Root.SetActive(building);
+        if (raycaster != null) raycaster.Enabled = building;
     }
 
     // The templates wait under an inactive root; what the interface places are live copies.

@@ -83,6 +83,26 @@ public sealed class GridSaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void Loading_while_an_object_is_being_placed_ends_that_placement_and_leaves_only_the_saved_content()
+    {
+        var sample = new MoveGridSample();
+        sample.PlaceByCode("Bench", new Vector2Int(2, 2), ObjectAlignment.CENTER);
+        sample.Click("Save Button");
+        // With nothing placed the clearing deletes nothing, so it cannot take the crate away.
+        sample.Grid.ClearGrid(true);
+        sample.Click("Add Button");
+        sample.Click("Option Crate");
+        Assert.True(sample.Grid.IsPlacingGridObject);
+
+        sample.Load();
+
+        Assert.Equal("Bench", Assert.Single(sample.Content).GridObject.Name);
+        Assert.False(sample.Grid.IsPlacingGridObject);
+        Assert.Equal(0, sample.LiveCopies("Crate"));
+        Assert.Equal(1, sample.LiveCopies("Bench"));
+    }
+
+    [Fact]
     public void Loading_with_nothing_saved_warns_and_leaves_the_grid_alone()
     {
         var sample = new MoveGridSample();

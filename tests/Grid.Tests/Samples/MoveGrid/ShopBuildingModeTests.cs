@@ -52,12 +52,25 @@ public class ShopBuildingModeTests
             Host.Run(2);
         }
 
+        public void PressAndRelease(SceneObject target)
+        {
+            Host.Run(40);
+            var screen = Scene.MainCamera!.WorldToScreenPoint(target.Transform.Position + new Vector3(0f, 0.4f, 0f));
+            Scene.Input.MousePosition = new Vector2(screen.X, screen.Y);
+            Host.BeforeFrame = s => s.Input.SetMouseButton(0, true);
+            Host.Frame();
+            Host.BeforeFrame = s => s.Input.SetMouseButton(0, false);
+            Host.Frame();
+            Host.BeforeFrame = null;
+            Host.Frame();
+        }
+
         public void Click(string interfaceButton) =>
             Click(Interface.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == interfaceButton));
     }
 
     [Fact]
-    public void The_build_button_opens_the_interface_and_the_exit_waits_until_the_placement_is_settled()
+    public void The_build_button_opens_the_interface_where_placed_objects_can_be_picked_up_and_the_exit_waits_until_the_placement_is_settled()
     {
         var shop = new Shop();
         var wallet = shop.Content.Wallet;
@@ -85,6 +98,15 @@ public class ShopBuildingModeTests
         Assert.False(shop.Interface.ActiveSelf);
         Assert.False(shop.Content.Cameras.BuildingCamera.SceneObject.ActiveSelf);
         Assert.True(shop.Content.Cameras.PlayerCamera.SceneObject.ActiveSelf);
+
+        var crate = shop.Grid.GridData.GridObjectPositionDatas![0].GridObject;
+        shop.PressAndRelease(crate);
+        Assert.False(shop.Grid.IsPlacingGridObject);
+
+        shop.Click(shop.Content.Hud.BuildButton);
+        shop.PressAndRelease(crate);
+        Assert.Same(crate, shop.Grid.ObjectToPlace);
+        Assert.False(shop.Content.Hud.DoneButton.Interactable);
     }
 
     [Fact]
