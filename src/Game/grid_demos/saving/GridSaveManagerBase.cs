@@ -19,7 +19,7 @@ public abstract class GridSaveManagerBase : Component
     public List<SceneObject> GridObjectPrefabs
     {
         get => _gridObjectPrefabs;
-        set => _gridObjectPrefabs = value ?? new List<SceneObject>();
+        set => _gridObjectPrefabs = value;
     }
 
     public string PlayPrefsSaveDataKey => _playPrefsSaveDataKey;
