@@ -73,10 +73,12 @@ public static class BuildingModeBuilder
     }
 
     // The templates wait under an inactive root; what the interface places are live copies.
+    // Loading makes its copies where the templates stand, so they stand on the grid.
     private static List<SceneObject> BuildTemplates(Scene scene)
     {
         var root = scene.CreateObject("Building Templates");
         root.SetActive(false);
+        root.Transform.Position = GridCentre;
         var templates = new List<SceneObject>
         {
             GridSampleScene.Crate(scene, "Crate", 1f, 1f, 0.8f, Palette.Cardboard),
