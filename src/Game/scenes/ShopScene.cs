@@ -111,19 +111,19 @@ public static class ShopScene
     }
 
     /// <summary>
-    /// Markers 0 and 1 over the pick-up ring and the first counter, 2 over the upgrade zone, 3 over
-    /// the first island's zone. They hover low: seen from the high camera, an arrow far above its
-    /// target lands on whatever lies behind it, and the counter's arrow read as the pick-up ring's.
+    /// Markers 0 and 1 over the pick-up ring and the first counter's ring, 2 over the upgrade zone, 3
+    /// over the first island's zone. They hover low: seen from the high camera, an arrow far above
+    /// its target lands on whatever lies behind it, and one over the counter covered the pick-up ring.
     /// </summary>
     private static Vector3[] MarkerPositions(IReadOnlyList<BuySalesArea> salesAreas, IReadOnlyList<BuyNewIsland> islands) =>
     [
         ShopLayout.CargoPickUpSpot + new Vector3(0f, FloorMarkerHeight, 0f),
-        salesAreas[0].Transform.Position + new Vector3(0f, CounterMarkerHeight, 0f),
+        salesAreas[0].Transform.Position + CounterRingMarker,
         ShopLayout.UpgradeZone + new Vector3(0f, FloorMarkerHeight, 0f),
         islands[0].Transform.Position + new Vector3(0f, FloorMarkerHeight, 0f),
     ];
 
     private const float FloorMarkerHeight = 1.2f;
-    /// <summary>Just over the counter top, where the handed-over box lands.</summary>
-    private const float CounterMarkerHeight = 1.45f;
+    /// <summary>Over the ring in front of the counter, which is inside the trigger where items are handed over.</summary>
+    private static readonly Vector3 CounterRingMarker = new(0f, 0.9f, -1.3f);
 }

@@ -22,6 +22,8 @@ public sealed class TutorialFramingTests : ShopSceneTest
     private const float ArrowLength = 1.2f;
     /// <summary>How high the bounce lifts the arrow at most.</summary>
     private const float BobHeight = 0.35f;
+    /// <summary>Half the pick-up label's extent along the floor.</summary>
+    private const float PickUpLabelHalfDepth = 0.3f;
 
     private readonly Steering _steering;
 
@@ -44,6 +46,11 @@ public sealed class TutorialFramingTests : ShopSceneTest
             $"the counter's arrow at {counterArrow} reads as over the pick-up ring at {pickUpRing}, not the counter at {counterTop}");
         Assert.True(Vector2.Distance(cargoArrow, pickUpRing) < Vector2.Distance(cargoArrow, counterTop),
             $"the cargo arrow at {cargoArrow} is nearer the counter at {counterTop} than the pick-up ring at {pickUpRing}");
+
+        float counterArrowTop = Screen(ArrowTip(1) + new Vector3(0f, ArrowLength + BobHeight, 0f)).Y;
+        float pickUpLabelBottom = Screen(ShopLayout.CargoPickUpSpot - new Vector3(0f, 0f, PickUpLabelHalfDepth)).Y;
+        Assert.True(counterArrowTop > pickUpLabelBottom,
+            $"the counter's arrow reaching up to y {counterArrowTop} covers the pick-up label ending at y {pickUpLabelBottom}");
     }
 
     [Fact]
@@ -87,11 +94,10 @@ public sealed class TutorialFramingTests : ShopSceneTest
         Walk(ShopLayout.UpgradeZone);
         Host.Run(45);
 
-        float arrowTopAtHighestBob = Screen(ArrowTip(2) + new Vector3(0f, ArrowLength + BobHeight, 0f)).Y;
+        float arrowTip = Screen(ArrowTip(2)).Y;
         var sign = Shop.UpgradeZone.Transform.Find("Sign")!;
-        float signBottom = Screen(sign.Position - new Vector3(0f, RectTransform.Of(sign.SceneObject).SizeDelta.Y * 0.5f * sign.LossyScale.Y, 0f)).Y;
-        Assert.True(arrowTopAtHighestBob > signBottom,
-            $"the arrow's top at y {arrowTopAtHighestBob} covers the sign whose bottom is at y {signBottom}");
+        float signFarEdge = Screen(sign.Position + new Vector3(0f, 0f, RectTransform.Of(sign.SceneObject).SizeDelta.Y * 0.5f * sign.LossyScale.Y)).Y;
+        Assert.True(arrowTip < signFarEdge, $"the arrow's tip at y {arrowTip} reaches into the sign, which starts at y {signFarEdge}");
     }
 
     private Vector3 ArrowTip(int marker) => Shop.Tutorial.taskobjects[marker].Transform.Position - new Vector3(0f, ArrowTipDrop, 0f);

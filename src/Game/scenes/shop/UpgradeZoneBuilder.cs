@@ -32,12 +32,11 @@ public static class UpgradeZoneBuilder
         var fill = UiFactory.FillRing(ringCanvas.Transform, "Upgrade Fill", 230f, Palette.FillRing);
         fill.SceneObject.SetActive(false);
 
-        var sign = UiFactory.WorldCanvas(t, "Sign", new Vector3(0f, 2.1f, 1.0f), new Vector2(260f, 72f), flat: false);
+        // The name lies on the floor at the pad's near edge, like the other zones' labels: a board on a
+        // post near the door hid the player walking past behind it.
+        var sign = UiFactory.WorldCanvas(t, "Sign", new Vector3(0f, 0.1f, -1.45f), new Vector2(260f, 72f), flat: true);
         UiFactory.Panel(sign.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 72f), Palette.PanelBackground);
         UiFactory.Label(sign.Transform, "Title", "UPGRADES", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 66f), 44f, Palette.Honey);
-        var post = Primitives.Post(t, "Sign Post", new Vector3(0f, 0f, 1.05f), 0.1f, 1.8f, Palette.WoodDark);
-        // Solid, so customers on their way to the east counter walk round it rather than through it.
-        post.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 2f, 1.6f);
 
         var manager = zone.AddComponent<UpgradeManager>();
         manager.areaImage = fill;
