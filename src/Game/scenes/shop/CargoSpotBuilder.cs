@@ -82,12 +82,12 @@ public static class CargoSpotBuilder
         var blocker = sign.AddComponent<BoxCollider>();
         blocker.Center = new Vector3(0f, 0.55f, 0.05f);
         blocker.Size = new Vector3(2.4f, 1.1f, 0.3f);
-        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", new Vector3(0f, 1.05f, 0f), new Vector2(240f, 110f),
+        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", new Vector3(0f, 1.05f, 0f), new Vector2(260f, 110f),
             flat: false);
-        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Palette.PanelBackground);
-        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(230f, 40f),
-            34f, Palette.Honey);
-        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -16f),
-            new Vector2(230f, 60f), 52f, Palette.Cream);
+        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 110f), Palette.PanelBackground);
+        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(250f, 46f),
+            40f, Palette.Honey);
+        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f),
+            new Vector2(250f, 60f), 52f, Palette.Cream);
     }
 }
