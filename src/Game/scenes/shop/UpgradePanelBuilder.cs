@@ -27,9 +27,11 @@ public static class UpgradePanelBuilder
         UiFactory.Panel(t, "Title Bar", Centre, new Vector2(0f, 226f), new Vector2(440f, 66f), Palette.WallTrim);
         UiFactory.Label(t, "Title", "UPGRADES", Centre, new Vector2(0f, 226f), new Vector2(400f, 60f), 40f, Palette.Cream);
 
-        var speed = Row(t, 0, "Speed", "Run faster", Palette.Sky, upgrades.IncreaseSpeed, out var speedLabel);
-        var income = Row(t, 1, "Income", "Customers pay more", Palette.Coin, upgrades.IncreaseIncome, out var incomeLabel);
-        var capacity = Row(t, 2, "Capacity", "Carry one more box", Palette.Coral, upgrades.IncreaseCapacity, out var capacityLabel);
+        var speed = Row(t, 0, "Speed", "Run faster", Palette.Sky, upgrades.IncreaseSpeed, () => upgrades.speedPrice, out var speedLabel);
+        var income = Row(t, 1, "Income", "Customers pay more", Palette.Coin, upgrades.IncreaseIncome, () => upgrades.incomePrice,
+            out var incomeLabel);
+        var capacity = Row(t, 2, "Capacity", "Carry one more box", Palette.Coral, upgrades.IncreaseCapacity, () => upgrades.capacityPrice,
+            out var capacityLabel);
         upgrades.speed = speedLabel;
         upgrades.income = incomeLabel;
         upgrades.capacity = capacityLabel;
@@ -41,7 +43,7 @@ public static class UpgradePanelBuilder
     }
 
     private static Button Row(Engine.Core.Transform panel, int index, string name, string hint, Color iconColor, Action onClick,
-        out TextLabel priceLabel)
+        Func<int> price, out TextLabel priceLabel)
     {
         float y = 110f - index * 140f;
         var row = UiFactory.Panel(panel, name + " Row", Centre, new Vector2(0f, y), new Vector2(430f, 120f), Palette.PanelLight);
@@ -55,6 +57,11 @@ public static class UpgradePanelBuilder
         var button = UiFactory.Button(r, name + " Button", "", new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 84f),
             Palette.ButtonGreen, 32f, out priceLabel);
         button.OnClick.AddListener(onClick);
+        var tint = button.SceneObject.AddComponent<AffordableTint>();
+        tint.Target = button.TargetGraphic;
+        tint.Price = price;
+        tint.Affordable = Palette.ButtonGreen;
+        tint.Unaffordable = Palette.ButtonMuted;
         return button;
     }
 }

@@ -54,6 +54,7 @@ public static class Palette
     public static readonly Color PanelBackground = new(0.24f, 0.17f, 0.14f, 0.88f);
     public static readonly Color PanelLight = Color.FromBytes(252, 238, 214);
     public static readonly Color ButtonGreen = Color.FromBytes(112, 184, 96);
+    public static readonly Color ButtonMuted = Color.FromBytes(168, 156, 146);
     public static readonly Color ButtonOrange = Color.FromBytes(238, 146, 64);
     public static readonly Color ButtonRed = Color.FromBytes(218, 86, 70);
     public static readonly Color FillRing = Color.FromBytes(255, 214, 90);
