@@ -113,6 +113,23 @@ public sealed class PoseTests
         Assert.Equal(standing, c.Local(c.Parts.Head).Y, 2);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(225f)]
+    public void A_knocked_down_customer_lies_across_the_view_whichever_way_it_ran(float heading)
+    {
+        var c = new Character(player: false);
+        c.Root.Transform.Rotation = Shopfloor.Engine.Mathematics.MathUtil.Euler(0f, heading, 0f);
+        c.Host.Run(2);
+        c.Animator.SetBool("Fallen", true);
+        c.Host.Run(20);
+        var head = c.Parts.Head.Position - c.Root.Transform.Position;
+        // Lying along the follow camera's line of sight, a fallen body looks as if it were standing.
+        Assert.True(MathF.Abs(head.X) > 0.8f && MathF.Abs(head.Z) < 0.3f, $"the head lies at {head} from the feet, not across the view");
+    }
+
     [Fact]
     public void A_thinking_customer_raises_a_hand_to_the_chin()
     {

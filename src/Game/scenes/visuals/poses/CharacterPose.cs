@@ -17,8 +17,10 @@ public struct PoseAngles
     public float HeadPitch, HeadRoll;
     /// <summary>Vertical bob of the hips in world units.</summary>
     public float Bob;
-    /// <summary>0 standing, 1 lying on the back.</summary>
+    /// <summary>0 standing, 1 lying on the floor.</summary>
     public float Fall;
+    /// <summary>The character's own axis it falls about; zero means its sideways axis, so it falls on its back.</summary>
+    public Vector3 FallAxis;
 }
 
 /// <summary>
@@ -50,7 +52,8 @@ public abstract class CharacterPose : Component
     protected void Apply(in PoseAngles pose)
     {
         if (Legs == null || Body == null || Upper == null) return;
-        var fall = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * pose.Fall * MathUtil.Deg2Rad);
+        var axis = pose.FallAxis == Vector3.Zero ? Vector3.UnitX : pose.FallAxis;
+        var fall = Quaternion.CreateFromAxisAngle(axis, -90f * pose.Fall * MathUtil.Deg2Rad);
         var hip = new Vector3(0f, CharacterLook.HipHeight + pose.Bob, 0f);
         Vector3 Fallen(Vector3 p) => FallPivot + Vector3.Transform(p - FallPivot, fall);
 

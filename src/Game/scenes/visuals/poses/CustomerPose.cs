@@ -1,10 +1,12 @@
+using System.Numerics;
 using Shopfloor.Engine.Animation;
 
 namespace Shopfloor.Game.Scenes.Visuals.Poses;
 
 /// <summary>
 /// Poses a customer from its animator: a walking stride ("Walking"), a hand-on-chin head sway while
-/// thinking ("Think") and lying flat on the back when knocked down ("Fallen").
+/// thinking ("Think") and lying flat when knocked down ("Fallen"). A knocked-down customer falls
+/// across the view: lying along the camera's line of sight, it looked as if it were still standing.
 /// </summary>
 public sealed class CustomerPose : CharacterPose
 {
@@ -15,6 +17,7 @@ public sealed class CustomerPose : CharacterPose
     private float _think;
     private float _fall;
     private float _sway;
+    private Vector3 _fallAxis = Vector3.UnitX;
 
     protected override void LateUpdate()
     {
@@ -27,6 +30,8 @@ public sealed class CustomerPose : CharacterPose
 
         _walk = Ease(_walk, walking && !fallen ? 1f : 0f, 10f);
         _think = Ease(_think, thinking && !fallen ? 1f : 0f, 8f);
+        // Chosen while still upright and kept for the whole fall.
+        if (_fall < 0.01f) _fallAxis = AlongTheView();
         _fall = Ease(_fall, fallen ? 1f : 0f, 9f);
         if (walking) _stride += dt * MathF.Tau * 1.7f;
         _sway += dt * 3f;
@@ -46,7 +51,16 @@ public sealed class CustomerPose : CharacterPose
             HeadRoll = 12f * MathF.Sin(_sway) * _think,
             HeadPitch = 8f * _think,
             Fall = _fall,
+            FallAxis = _fallAxis,
         };
         Apply(pose);
+    }
+
+    /// <summary>The world's forward axis (the follow camera's view, flattened) in this character's own frame.</summary>
+    private Vector3 AlongTheView()
+    {
+        var local = Transform.InverseTransformDirection(Vector3.UnitZ);
+        local.Y = 0f;
+        return local.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(local);
     }
 }
