@@ -47,7 +47,7 @@ public static class IslandBuilder
         var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 160f, Palette.FillRing);
         fill.SceneObject.SetActive(false);
 
-        var lockCamera = CameraRigBuilder.Follow(scene, "Lock Camera " + id, island.Transform, new Vector3(-side * 2f, 12f, -10f), 48f, 50f);
+        var lockCamera = CameraRigBuilder.Follow(scene, "Lock Camera " + id, island.Transform, LockCameraOffset(side), 48f, 50f);
         lockCamera.SceneObject.SetActive(false);
 
         var buy = zone.AddComponent<BuyNewIsland>();
@@ -61,6 +61,9 @@ public static class IslandBuilder
         buy.lockCam = lockCamera;
         return buy;
     }
+
+    /// <summary>High and toward the shop, so the view holds the whole island and the lock in the opening.</summary>
+    private static Vector3 LockCameraOffset(int side) => new(-side * 3f, 15f, -12.5f);
 
     private static void BuildGround(Transform island, int side)
     {
