@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer()
     {
+        NativeHeapTuning.KeepFreedMemory();
         _meshes = new PrimitiveMeshes();
         _shader = new LitShader();
         _textures = new TextureCache();

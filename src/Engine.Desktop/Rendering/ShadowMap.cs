@@ -15,8 +15,12 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private RenderTexture2D _target;
     private RaylibMaterial _depthMaterial;
+    // One instance list per mesh kind and handedness: a mirrored transform turns its faces around, so
+    // it needs the other side culled.
     private readonly Matrix4x4[][] _instances;
     private readonly int[] _counts;
     private long _lastSignature = long.MinValue;
@@ -34,10 +38,10 @@ internal sealed class ShadowMap : IDisposable
             // The depth texture is only sampled by the lit shader; raylib needs no pixel format for it.
             Depth = new Raylib_cs.Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
         };
-        int kinds = Enum.GetValues<PrimitiveKind>().Length;
-        _instances = new Matrix4x4[kinds][];
-        for (int k = 0; k < kinds; k++) _instances[k] = new Matrix4x4[64];
-        _counts = new int[kinds];
+        int buckets = Enum.GetValues<PrimitiveKind>().Length * 2;
+        _instances = new Matrix4x4[buckets][];
+        for (int b = 0; b < buckets; b++) _instances[b] = new Matrix4x4[64];
+        _counts = new int[buckets];
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = depthShader;
     }
@@ -69,10 +73,18 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        for (int k = 0; k < _counts.Length; k++)
-            if (_counts[k] > 0) Raylib.DrawMeshInstanced(meshes.Get((PrimitiveKind)k), _depthMaterial, _instances[k], _counts[k]);
-        Rlgl.EnableBackfaceCulling();
+        for (int b = 0; b < _counts.Length; b++)
+        {
+            if (_counts[b] == 0) continue;
+            var kind = (PrimitiveKind)(b / 2);
+            // Only the faces towards the light reach the map, so the far sides are not worth drawing. The
+            // light's view does not mirror, so a plain transform keeps raylib's winding. Planes are one-sided.
+            if (kind == PrimitiveKind.Plane) Rlgl.DisableBackfaceCulling();
+            else Rlgl.SetCullFace(b % 2 == 0 ? CullBack : CullFront);
+            Raylib.DrawMeshInstanced(meshes.Caster(kind), _depthMaterial, _instances[b], _counts[b]);
+            Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return ViewMath.ToRaylib(viewProjection);
@@ -90,11 +102,12 @@ internal sealed class ShadowMap : IDisposable
             var kind = r.Mesh.Kind;
             // Flat quads carry pictures (the scene buffer, signs), not solid matter.
             if (kind == PrimitiveKind.Quad) continue;
-            int k = (int)kind;
-            if (_counts[k] == _instances[k].Length) Array.Resize(ref _instances[k], _instances[k].Length * 2);
-            _instances[k][_counts[k]++] = ViewMath.ToRaylib(meshes.Offset(kind) * r.Transform.LocalToWorldMatrix);
+            var model = meshes.Offset(kind) * r.Transform.LocalToWorldMatrix;
+            int b = (int)kind * 2 + (model.GetDeterminant() < 0f ? 1 : 0);
+            if (_counts[b] == _instances[b].Length) Array.Resize(ref _instances[b], _instances[b].Length * 2);
+            _instances[b][_counts[b]++] = ViewMath.ToRaylib(model);
             // Versions only grow, so any move of a caster (or of a parent) changes the sum.
-            signature = signature * 31 + RuntimeHelpers.GetHashCode(r) + k;
+            signature = signature * 31 + RuntimeHelpers.GetHashCode(r) + b;
             signature += (long)r.Transform.Version << 20;
         }
         return signature;

@@ -30,6 +30,32 @@ internal sealed class MeshBuilder
         _indices.Add((ushort)c);
     }
 
+    /// <summary>
+    /// The same shape with shared corners drawn once: raylib's generators emit three fresh vertices per
+    /// triangle, and software GL shades every one of them. Takes over and unloads <paramref name="source"/>.
+    /// </summary>
+    public static RaylibMesh Welded(RaylibMesh source)
+    {
+        var b = new MeshBuilder();
+        var seen = new Dictionary<(Vector3, Vector3, Vector2), int>();
+        var positions = source.VerticesAs<Vector3>();
+        var normals = source.NormalsAs<Vector3>();
+        var uvs = source.TexCoordsAs<Vector2>();
+        for (int v = 0; v < source.VertexCount; v++)
+        {
+            var key = (positions[v], normals[v], uvs[v]);
+            if (!seen.TryGetValue(key, out int index))
+            {
+                index = b.Vertex(key.Item1, key.Item2, key.Item3);
+                seen.Add(key, index);
+            }
+            // The source winding is kept as it is: it already faces outwards.
+            b._indices.Add((ushort)index);
+        }
+        Raylib_cs.Raylib.UnloadMesh(source);
+        return b.Upload();
+    }
+
     public RaylibMesh Upload()
     {
         var mesh = new RaylibMesh { VertexCount = _positions.Count, TriangleCount = _indices.Count / 3 };

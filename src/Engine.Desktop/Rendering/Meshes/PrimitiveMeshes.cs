@@ -7,30 +7,47 @@ namespace Shopfloor.Engine.Desktop.Rendering.Meshes;
 
 /// <summary>
 /// One uploaded mesh per primitive kind, shared by every renderer, with the local offset that brings
-/// raylib's generated shape to the engine's documented size and origin.
+/// raylib's generated shape to the engine's documented size and origin. Round kinds also have a coarse
+/// copy for the shadow map, where every caster is drawn each time anything moves.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly RaylibMesh[] _meshes;
+    private readonly RaylibMesh[] _casters;
     private readonly Matrix4x4[] _offsets;
+    // Enough sides for a soft round shadow; the vertices lie on the full shape, so the coarse one sits
+    // inside it and never shades the lit side of its own mesh.
+    private const int CasterSides = 10;
 
     public PrimitiveMeshes()
     {
         int count = Enum.GetValues<PrimitiveKind>().Length;
         _meshes = new RaylibMesh[count];
+        _casters = new RaylibMesh[count];
         _offsets = new Matrix4x4[count];
         Array.Fill(_offsets, Matrix4x4.Identity);
         Set(PrimitiveKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
-        Set(PrimitiveKind.Sphere, Raylib.GenMeshSphere(0.5f, 12, 18));
+        Set(PrimitiveKind.Sphere, MeshBuilder.Welded(Raylib.GenMeshSphere(0.5f, 12, 18)));
         // raylib's cylinder stands on y = 0; the engine's is centred.
-        Set(PrimitiveKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 18), Matrix4x4.CreateTranslation(0f, -1f, 0f));
-        Set(PrimitiveKind.Cone, Raylib.GenMeshCone(0.5f, 1f, 18));
+        Set(PrimitiveKind.Cylinder, MeshBuilder.Welded(Raylib.GenMeshCylinder(0.5f, 2f, 18)), Matrix4x4.CreateTranslation(0f, -1f, 0f));
+        Set(PrimitiveKind.Cone, MeshBuilder.Welded(Raylib.GenMeshCone(0.5f, 1f, 18)));
         Set(PrimitiveKind.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
         Set(PrimitiveKind.Quad, MeshBuilder.Quad());
         Set(PrimitiveKind.Capsule, MeshBuilder.Capsule());
+        _casters[(int)PrimitiveKind.Sphere] = MeshBuilder.Welded(Raylib.GenMeshSphere(0.5f, 6, CasterSides));
+        _casters[(int)PrimitiveKind.Cylinder] = MeshBuilder.Welded(Raylib.GenMeshCylinder(0.5f, 2f, CasterSides));
+        _casters[(int)PrimitiveKind.Cone] = MeshBuilder.Welded(Raylib.GenMeshCone(0.5f, 1f, CasterSides));
+        _casters[(int)PrimitiveKind.Capsule] = MeshBuilder.Capsule(CasterSides, 3);
     }
 
     public ref readonly RaylibMesh Get(PrimitiveKind kind) => ref _meshes[(int)kind];
+
+    /// <summary>The shape drawn into the shadow map: the coarse copy where there is one.</summary>
+    public ref readonly RaylibMesh Caster(PrimitiveKind kind)
+    {
+        ref readonly var coarse = ref _casters[(int)kind];
+        return ref coarse.VaoId != 0 ? ref coarse : ref _meshes[(int)kind];
+    }
 
     public bool HasOffset(PrimitiveKind kind) => !_offsets[(int)kind].IsIdentity;
 
@@ -46,5 +63,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _casters)
+            if (mesh.VaoId != 0) Raylib.UnloadMesh(mesh);
     }
 }
