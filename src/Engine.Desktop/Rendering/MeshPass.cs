@@ -5,44 +5,60 @@ using Shopfloor.Engine.Desktop.Rendering.Shading;
 using Shopfloor.Engine.Desktop.Rendering.Textures;
 using Shopfloor.Engine.Rendering;
 using EngineMaterial = Shopfloor.Engine.Rendering.Material;
-using RaylibMaterial = Raylib_cs.Material;
 
 namespace Shopfloor.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws the visible mesh renderers of one camera through the lit shader: opaque ones first, then
 /// see-through ones from far to near. One draw per visible material slot; nothing is allocated.
+/// The lit shader, mesh and texture stay bound from one draw to the next: raylib's DrawMesh unbinds
+/// them after every draw, and on software GL rebinding a program costs more than drawing a small mesh.
 /// </summary>
-internal sealed class MeshPass : IDisposable
+internal sealed class MeshPass
 {
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
     private readonly List<MeshRenderer> _transparent = new();
     private readonly Comparison<MeshRenderer> _farToNear;
-    private RaylibMaterial _material;
-    private Raylib_cs.Texture2D _white;
+    private readonly int _mvpLocation;
+    private readonly int _modelLocation;
+    private readonly int _normalLocation;
+    private readonly int _colorLocation;
+    private readonly uint _white;
     private Vector3 _eye;
+    private Matrix4x4 _viewProjection;
+    private uint _boundVao;
+    private uint _boundTexture;
 
     public MeshPass(PrimitiveMeshes meshes, LitShader shader, TextureCache textures)
     {
         _meshes = meshes;
         _shader = shader;
         _textures = textures;
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
-        unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
+        _white = Rlgl.GetTextureIdDefault();
+        unsafe
+        {
+            var locations = shader.Shader.Locs;
+            _mvpLocation = locations[(int)ShaderLocationIndex.MatrixMvp];
+            _modelLocation = locations[(int)ShaderLocationIndex.MatrixModel];
+            _normalLocation = locations[(int)ShaderLocationIndex.MatrixNormal];
+            _colorLocation = locations[(int)ShaderLocationIndex.ColorDiffuse];
+        }
         _farToNear = (a, b) =>
             Vector3.DistanceSquared(b.Transform.Position, _eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _eye));
     }
 
     public int DrawCalls { get; private set; }
 
-    public void Draw(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye, bool sceneFog,
+    /// <param name="viewProjection">The camera's, row-vector convention, as the frustum was made from.</param>
+    public void Draw(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, int cullingMask, Vector3 eye, bool sceneFog,
         bool shadowsReady, uint shadowTexture)
     {
         DrawCalls = 0;
         _eye = eye;
+        _viewProjection = viewProjection;
+        var frustum = Frustum.From(viewProjection);
         // Other passes (2D, raylib's own) may have changed the culled side since the last camera.
         _cullFace = -1;
         _transparent.Clear();
@@ -52,6 +68,7 @@ internal sealed class MeshPass : IDisposable
             Rlgl.EnableTexture(shadowTexture);
             Rlgl.ActiveTextureSlot(0);
         }
+        BeginBinding();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -69,9 +86,12 @@ internal sealed class MeshPass : IDisposable
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farToNear);
+            // raylib's batch leaves its own program and vertex array behind when it has anything to flush.
             Rlgl.DrawRenderBatchActive();
+            BeginBinding();
             for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], sceneFog, shadowsReady);
         }
+        EndBinding();
         SetCullFace(CullBack);
     }
 
@@ -87,41 +107,73 @@ internal sealed class MeshPass : IDisposable
         _cullFace = face;
     }
 
+    private void BeginBinding()
+    {
+        Rlgl.EnableShader(_shader.Shader.Id);
+        _boundVao = 0;
+        _boundTexture = 0;
+    }
+
+    private void EndBinding()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
     private void DrawRenderer(MeshRenderer r, bool sceneFog, bool shadowsReady)
     {
         var kind = r.Mesh.Kind;
         var model = _meshes.HasOffset(kind) ? _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix : r.Transform.LocalToWorldMatrix;
         // The view mirrors Z, which turns every front face around; a mirrored object turns it back.
         SetCullFace(model.GetDeterminant() < 0f ? CullBack : CullFront);
-        var raylibModel = ViewMath.ToRaylib(model);
+        SetMatrices(model);
         ref readonly var mesh = ref _meshes.Get(kind);
+        if (mesh.VaoId != _boundVao)
+        {
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            _boundVao = mesh.VaoId;
+        }
         var materials = r.Materials;
         for (int slot = 0; slot < materials.Length; slot++)
         {
             var material = materials[slot];
             if (material == null) continue;
             Apply(material, sceneFog, shadowsReady);
-            Raylib.DrawMesh(mesh, _material, raylibModel);
+            DrawBound(mesh);
             DrawCalls++;
         }
     }
 
+    /// <summary>The three matrices the lit vertex shader reads, in raylib's layout.</summary>
+    private void SetMatrices(in Matrix4x4 model)
+    {
+        Rlgl.SetUniformMatrix(_mvpLocation, ViewMath.ToRaylib(model * _viewProjection));
+        Rlgl.SetUniformMatrix(_modelLocation, ViewMath.ToRaylib(model));
+        // Normals take the inverse transpose; transposing into raylib's layout undoes the transpose.
+        Rlgl.SetUniformMatrix(_normalLocation, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+    }
+
+    private static unsafe void DrawBound(in Raylib_cs.Mesh mesh)
+    {
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
     private void Apply(EngineMaterial material, bool sceneFog, bool shadowsReady)
     {
-        unsafe
+        var color = material.Color.ToRaylib();
+        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        unsafe { Rlgl.SetUniform(_colorLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
+        uint texture = material.MainTexture is { } main ? _textures.Sampled(main).Id : _white;
+        if (texture == 0) texture = _white;
+        if (texture != _boundTexture)
         {
-            ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
-            map.Color = material.Color.ToRaylib();
-            map.Texture = material.MainTexture is { } texture ? _textures.Sampled(texture) : _white;
-            if (map.Texture.Id == 0) map.Texture = _white;
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
         }
         _shader.SetMaterial(material.Emission, MaterialVariant.HemisphereAmbient(material),
             MaterialVariant.FogMode(material, sceneFog), shadowsReady && MaterialVariant.ReceivesShadows(material));
-    }
-
-    public void Dispose()
-    {
-        // The material shares the lit shader and the default texture; only its map array is its own.
-        unsafe { Raylib.MemFree(_material.Maps); }
     }
 }

@@ -84,7 +84,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var projection = ViewMath.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
         BeginCamera(view, projection);
         _shader.SetFrame(lighting, camera.Transform.Position);
-        _meshPass.Draw(_drawables.Renderers, Frustum.From(view * projection), camera.CullingMask, camera.Transform.Position,
+        _meshPass.Draw(_drawables.Renderers, view * projection, camera.CullingMask, camera.Transform.Position,
             lighting.FogEnabled, lighting.ShadowsAvailable, _shadowMap.DepthTextureId);
         LastDrawCalls += _meshPass.DrawCalls;
         _canvases.DrawWorld(scene, camera.CullingMask);
@@ -163,7 +163,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _meshPass.Dispose();
         _shadowMap.Dispose();
         _textures.Dispose();
         _shader.Dispose();
