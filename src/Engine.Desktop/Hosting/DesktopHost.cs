@@ -57,6 +57,9 @@ public sealed class DesktopHost : IDisposable
     public int WindowHeight => Raylib.GetScreenHeight();
 
     /// <summary>One frame; false when <see cref="BeforeFrame"/> ended the run. <paramref name="deltaTime"/> is the step taken.</summary>
+    /// <summary>When set, every frame advances the scene by this much whatever the wall clock says, so a scripted run replays exactly as it does headless.</summary>
+    public float? FixedFrameTime { get; set; }
+
     public bool Frame(out float deltaTime)
     {
         deltaTime = 0f;
@@ -65,7 +68,7 @@ public sealed class DesktopHost : IDisposable
         Scene.Input.BeginFrame();
         _devices.Feed(Scene.Input, WindowHeight, DeviceMouse);
         if (BeforeFrame != null && !BeforeFrame(Scene)) return false;
-        deltaTime = _firstFrame ? 1f / DefaultTargetFrameRate : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, LongestFrame);
+        deltaTime = FixedFrameTime ?? (_firstFrame ? 1f / DefaultTargetFrameRate : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, LongestFrame));
         _firstFrame = false;
         Raylib.BeginDrawing();
         Scene.Step(deltaTime);

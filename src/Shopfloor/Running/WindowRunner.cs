@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using Shopfloor.Engine.Desktop.Hosting;
+using Shopfloor.Engine.Hosting;
 using Shopfloor.Scripting;
 
 namespace Shopfloor.Running;
 
-/// <summary>Runs a session in the desktop window at the real frame time, until a limit, a quit or the window closes.</summary>
+/// <summary>
+/// Runs a session in the desktop window until a limit, a quit or the window closes: at the real frame
+/// time, or at the headless frame time when an input script drives it.
+/// </summary>
 public static class WindowRunner
 {
     public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed, string? screenshot)
@@ -14,6 +18,8 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(player);
         using var host = new DesktopHost(session.Scene, new DesktopWindowOptions());
         host.DeviceMouse = !player.OwnsPointer;
+        // A scripted run steps like a headless one, so the same script gives the same game.
+        if (player.HasCommands) host.FixedFrameTime = HeadlessHost.DefaultFrameTime;
         double simulated = 0;
         int frames = 0;
         host.BeforeFrame = scene =>

@@ -29,6 +29,9 @@ public sealed class InputScriptPlayer
     /// <summary>True when the script drives the pointer and the real mouse must be left out.</summary>
     public bool OwnsPointer => _script.UsesPointer;
 
+    /// <summary>True when a script drives this run, which then steps at the headless frame time.</summary>
+    public bool HasCommands => _script.Commands.Count > 0;
+
     /// <summary>Applies every command due at <paramref name="time"/>; the window height converts pointer pixels.</summary>
     public void Apply(InputState input, double time, int windowHeight)
     {

@@ -113,7 +113,8 @@ public class RoutineTests
         try { task = Work(); }
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
 
-        Thread.Sleep(30);
+        // The delay completes on a timer thread; its continuation must wait in the queue for a frame.
+        Assert.True(SpinWait.SpinUntil(() => scene.MainThread.Pending > 0, TimeSpan.FromSeconds(10)));
         Assert.Null(resumedOn);
         scene.Step(0.02f);
         Assert.True(task.IsCompleted);

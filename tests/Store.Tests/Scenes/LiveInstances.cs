@@ -1,3 +1,5 @@
+using Orvane.GridPlacement;
+using Orvane.GridPlacement.Example.MoveGridDemo;
 using Shopfloor.Game.Store.Cargo;
 using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Player;
@@ -6,7 +8,10 @@ using Shopfloor.Game.Store.Wallet;
 
 namespace Shopfloor.Store.Tests.Scenes;
 
-/// <summary>Clears the store's static live instances, so a shop built next publishes its own.</summary>
+/// <summary>
+/// Clears the store's static live instances, the grid registry and the building interface's
+/// class-wide events, so a shop built next publishes its own and hears only its own buttons.
+/// </summary>
 public static class LiveInstances
 {
     public static void Reset()
@@ -16,5 +21,7 @@ public static class LiveInstances
         PlayerMove.instance = null;
         ValueController.instance = null;
         taskmanager.taskmanagersc = null;
+        GridManagerAccessor.Reset();
+        MoveGridDemoEvents.Reset();
     }
 }
