@@ -64,7 +64,8 @@ public static class BuildingInterfaceBuilder
 
     private static void BuildGridControls(Transform root, Dictionary<string, Button> buttons)
     {
-        var bar = UiFactory.Panel(root, "Grid Controls", Top, new Vector2(0f, -130f), new Vector2(540f, 70f), Palette.PanelBackground);
+        // Below the coin counter and the tutorial prompt, which stay on screen in building mode.
+        var bar = UiFactory.Panel(root, "Grid Controls", Top, new Vector2(0f, -215f), new Vector2(540f, 70f), Palette.PanelBackground);
         var b = bar.Transform;
         Add(buttons, b, "Move Grid Left Button", "MOVE <", Centre, new Vector2(-225f, 0f), SmallButton, Palette.Teal)
             .SceneObject.AddComponent<Button_MoveGridLeft>();
