@@ -151,8 +151,7 @@ internal sealed class MeshPass
     {
         Rlgl.SetUniformMatrix(_mvpLocation, ViewMath.ToRaylib(model * _viewProjection));
         Rlgl.SetUniformMatrix(_modelLocation, ViewMath.ToRaylib(model));
-        // Normals take the inverse transpose; transposing into raylib's layout undoes the transpose.
-        Rlgl.SetUniformMatrix(_normalLocation, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(_normalLocation, ViewMath.NormalToRaylib(model));
     }
 
     private static unsafe void DrawBound(in Raylib_cs.Mesh mesh)

@@ -39,6 +39,12 @@ internal static class ViewMath
 
     /// <summary>A row-vector matrix in raylib's column-vector layout.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    /// <summary>
+    /// The matrix that turns normals the way <paramref name="model"/> turns surfaces, in raylib's layout:
+    /// the inverse transpose, whose transpose into the layout leaves the plain inverse.
+    /// </summary>
+    public static Matrix4x4 NormalToRaylib(in Matrix4x4 model) => Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
 }
 
 /// <summary>The six planes of a view-projection, for skipping what the camera cannot see.</summary>

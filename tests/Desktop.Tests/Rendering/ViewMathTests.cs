@@ -79,4 +79,18 @@ public class ViewMathTests
 
         Assert.Equal(visible, frustum.Intersects(new Bounds(new Vector3(x, y, z), Vector3.One)));
     }
+
+    [Fact]
+    public void Normals_stay_square_to_a_surface_that_is_stretched_and_turned()
+    {
+        var model = Matrix4x4.CreateScale(3f, 1f, 0.5f) * Matrix4x4.CreateRotationZ(0.7f) * Matrix4x4.CreateTranslation(2f, 1f, -4f);
+        var tangent = Vector3.Normalize(new Vector3(1f, 1f, 0f));
+        var normal = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+
+        // The shader multiplies the uploaded matrix by a column vector: a row vector times its transpose.
+        var turnedNormal = Vector3.TransformNormal(normal, Matrix4x4.Transpose(ViewMath.NormalToRaylib(model)));
+        var turnedTangent = Vector3.TransformNormal(tangent, model);
+
+        Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(turnedNormal), Vector3.Normalize(turnedTangent)), 4);
+    }
 }

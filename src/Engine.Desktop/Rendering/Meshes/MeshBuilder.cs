@@ -30,18 +30,19 @@ internal sealed class MeshBuilder
         _indices.Add((ushort)c);
     }
 
+    public int VertexCount => _positions.Count;
+    public IReadOnlyList<ushort> Indices => _indices;
+    public Vector3 Position(int vertex) => _positions[vertex];
+
     /// <summary>
-    /// The same shape with shared corners drawn once: raylib's generators emit three fresh vertices per
-    /// triangle, and software GL shades every one of them. Takes over and unloads <paramref name="source"/>.
+    /// Triangles given as three fresh corners each, with corners equal in position, normal and texture
+    /// coordinate shared. Hard edges stay hard: corners that differ in normal or UV stay apart.
     /// </summary>
-    public static RaylibMesh Welded(RaylibMesh source)
+    public static MeshBuilder FromTriangleSoup(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs)
     {
         var b = new MeshBuilder();
         var seen = new Dictionary<(Vector3, Vector3, Vector2), int>();
-        var positions = source.VerticesAs<Vector3>();
-        var normals = source.NormalsAs<Vector3>();
-        var uvs = source.TexCoordsAs<Vector2>();
-        for (int v = 0; v < source.VertexCount; v++)
+        for (int v = 0; v < positions.Length; v++)
         {
             var key = (positions[v], normals[v], uvs[v]);
             if (!seen.TryGetValue(key, out int index))
@@ -49,11 +50,21 @@ internal sealed class MeshBuilder
                 index = b.Vertex(key.Item1, key.Item2, key.Item3);
                 seen.Add(key, index);
             }
-            // The source winding is kept as it is: it already faces outwards.
+            // The given winding is kept as it is.
             b._indices.Add((ushort)index);
         }
+        return b;
+    }
+
+    /// <summary>
+    /// The same shape with shared corners drawn once: raylib's generators emit three fresh vertices per
+    /// triangle, and software GL shades every one of them. Takes over and unloads <paramref name="source"/>.
+    /// </summary>
+    public static RaylibMesh Welded(RaylibMesh source)
+    {
+        var welded = FromTriangleSoup(source.VerticesAs<Vector3>(), source.NormalsAs<Vector3>(), source.TexCoordsAs<Vector2>());
         Raylib_cs.Raylib.UnloadMesh(source);
-        return b.Upload();
+        return welded.Upload();
     }
 
     public RaylibMesh Upload()
