@@ -10,7 +10,8 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 internal static unsafe class DepthClear
 {
     private const uint DepthBufferBit = 0x00000100;
-    private static delegate* unmanaged<uint, void> _glClear;
+    // raylib's loader variable, read at each call: a window opened again in the same process loads it anew.
+    private static nint* _glClearSlot;
     private static bool _looked;
 
     public static bool Available
@@ -18,7 +19,7 @@ internal static unsafe class DepthClear
         get
         {
             Resolve();
-            return _glClear != null;
+            return _glClearSlot != null && *_glClearSlot != 0;
         }
     }
 
@@ -26,7 +27,9 @@ internal static unsafe class DepthClear
     {
         Resolve();
         Rlgl.DrawRenderBatchActive();
-        if (_glClear != null) _glClear(DepthBufferBit);
+        if (_glClearSlot == null) return;
+        var glClear = (delegate* unmanaged<uint, void>)*_glClearSlot;
+        if (glClear != null) glClear(DepthBufferBit);
     }
 
     private static void Resolve()
@@ -35,6 +38,6 @@ internal static unsafe class DepthClear
         _looked = true;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return;
         if (!NativeLibrary.TryGetExport(library, "glad_glClear", out var slot)) return;
-        _glClear = (delegate* unmanaged<uint, void>)*(nint*)slot;
+        _glClearSlot = (nint*)slot;
     }
 }

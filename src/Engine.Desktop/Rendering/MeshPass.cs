@@ -30,6 +30,9 @@ internal sealed class MeshPass
     private Matrix4x4 _viewProjection;
     private uint _boundVao;
     private uint _boundTexture;
+    private int _drawsSinceFlush;
+    // Small enough that the raster threads start early, large enough that a flush stays rare.
+    private const int DrawsPerFlush = 64;
 
     public MeshPass(PrimitiveMeshes meshes, LitShader shader, TextureCache textures)
     {
@@ -143,6 +146,12 @@ internal sealed class MeshPass
             Apply(material, sceneFog, shadowsReady);
             DrawBound(mesh);
             DrawCalls++;
+            _drawsSinceFlush++;
+        }
+        if (_drawsSinceFlush >= DrawsPerFlush)
+        {
+            EarlyFlush.Flush();
+            _drawsSinceFlush = 0;
         }
     }
 
