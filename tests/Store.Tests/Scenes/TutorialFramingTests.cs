@@ -3,6 +3,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Game.Scenes.Ui;
+using Shopfloor.Game.Store;
 using Shopfloor.Store.Tests.EndToEnd;
 using Shopfloor.Store.Tests.Support;
 
@@ -23,7 +24,7 @@ public sealed class TutorialFramingTests : ShopSceneTest
     /// <summary>How high the bounce lifts the arrow at most.</summary>
     private const float BobHeight = 0.35f;
     /// <summary>Half the pick-up label's extent along the floor.</summary>
-    private const float PickUpLabelHalfDepth = 0.3f;
+    private static readonly float PickUpLabelHalfDepth = CargoSpotBuilder.PickUpPlateSize.Y * 0.5f * UiFactory.WorldCanvasScale;
 
     private readonly Steering _steering;
 
@@ -65,6 +66,31 @@ public sealed class TutorialFramingTests : ShopSceneTest
         float countdownTop = Screen(countdown.Transform.Position + new Vector3(0f, 0.3f, 0f)).Y;
         Assert.True(countdownTop > promptBottom,
             $"the delivery countdown's top at y {countdownTop} hides under the prompt ending at {promptBottom}");
+    }
+
+    [Fact]
+    public void Two_prompts_shown_together_leave_the_pile_and_its_countdown_in_view_and_stay_apart()
+    {
+        Settings.SetInt(StoredKeys.TaskStep, 2);
+        Settings.SetInt(StoredKeys.SecondTaskTrack, 1);
+        Shop.Tutorial.updatetaskselector();
+        Host.Run(1);
+
+        var shown = Shop.Tutorial.tasks.Where(p => p.ActiveSelf).ToArray();
+        Assert.Equal(2, shown.Length);
+        var (upperTop, upperBottom) = PromptSpanFromTop(shown[0]);
+        var (lowerTop, lowerBottom) = PromptSpanFromTop(shown[1]);
+        if (lowerTop < upperTop) (upperTop, upperBottom, lowerTop, lowerBottom) = (lowerTop, lowerBottom, upperTop, upperBottom);
+        Assert.True(lowerTop >= upperBottom, $"the prompts overlap: one ends at y {upperBottom}, the other starts at {lowerTop}");
+        float coinBottom = PromptSpanFromTop(Shop.Hud.CoinLabel.Transform.Parent!.SceneObject).Bottom;
+        Assert.True(upperTop >= coinBottom, $"the upper prompt from y {upperTop} reaches into the coin counter ending at {coinBottom}");
+
+        // The whole board, its "NEXT CARGO" title too, not only the number.
+        var board = Shop.Cargo.cargoArriveTimeText!.Transform.Parent!;
+        float boardTop = Screen(board.Position + new Vector3(0f, RectTransform.Of(board.SceneObject).SizeDelta.Y * 0.5f * board.LossyScale.Y, 0f)).Y;
+        Assert.True(boardTop > lowerBottom, $"the delivery board's top at y {boardTop} hides under the prompts ending at {lowerBottom}");
+        float pileTop = Shop.Cargo.cargo.Min(box => Screen(box.Transform.Position).Y);
+        Assert.True(pileTop > lowerBottom, $"the cargo pile reaching up to y {pileTop} hides under the prompts ending at {lowerBottom}");
     }
 
     [Fact]
@@ -119,11 +145,15 @@ public sealed class TutorialFramingTests : ShopSceneTest
         return (centre - half, centre + half);
     }
 
-    private float PromptBottomFromTop(int prompt)
+    private float PromptBottomFromTop(int prompt) => PromptSpanFromTop(Shop.Tutorial.tasks[prompt]).Bottom;
+
+    /// <summary>A control anchored to the screen's top centre: its top and bottom in screen pixels from the top.</summary>
+    private (float Top, float Bottom) PromptSpanFromTop(SceneObject control)
     {
-        var rect = RectTransform.Of(Shop.Tutorial.tasks[prompt]);
+        var rect = RectTransform.Of(control);
         float scale = Scene.Display.Height / UiFactory.ReferenceResolution.Y;
-        return (-rect.AnchoredPosition.Y + rect.SizeDelta.Y * 0.5f) * scale;
+        float centre = -rect.AnchoredPosition.Y;
+        return ((centre - rect.SizeDelta.Y * 0.5f) * scale, (centre + rect.SizeDelta.Y * 0.5f) * scale);
     }
 
     private void Walk(Vector3 point)

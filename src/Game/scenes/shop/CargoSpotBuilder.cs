@@ -17,6 +17,9 @@ public static class CargoSpotBuilder
 {
     public const int StartingBoxes = 10;
 
+    /// <summary>The pick-up hint's plate in canvas units (a hundredth of a metre each).</summary>
+    public static readonly Vector2 PickUpPlateSize = new(330f, 110f);
+
     public static ValueTrigger Build(Scene scene, SceneObject boxTemplate)
     {
         BuildPallet(scene);
@@ -41,9 +44,14 @@ public static class CargoSpotBuilder
 
         var ringCanvas = UiFactory.WorldCanvas(scene.CreateObject("Cargo Pick-up").Transform, "Pick-up Canvas",
             CargoPickUpSpot + new Vector3(0f, 0.03f, 0f), new Vector2(200f, 200f), flat: true);
-        UiFactory.Label(ringCanvas.Transform, "Hint", "PICK UP", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f),
-            44f, Palette.Cream);
+        // Wider than the ring and on a dark plate: light letters on the checkered floor blur away in the
+        // low-resolution buffer. It stays short along the floor, clear of the pallet behind, and lies
+        // over the ring's track but under its fill, so the progress still shows while the player waits.
         cargo.fillImage = UiFactory.FillRing(ringCanvas.Transform, "Pick-up Fill", 170f, Palette.FillRing);
+        UiFactory.Panel(ringCanvas.Transform, "Hint Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, PickUpPlateSize, Palette.PanelBackground);
+        UiFactory.Label(ringCanvas.Transform, "Hint", "PICK UP", new Vector2(0.5f, 0.5f), Vector2.Zero, PickUpPlateSize, 88f,
+            Engine.Mathematics.Color.White);
+        cargo.fillImage.Transform.SetAsLastSibling();
         cargo.fillImage.SceneObject.SetActive(false);
 
         cargo.cargoArriveTimeText = BuildDeliverySign(scene);

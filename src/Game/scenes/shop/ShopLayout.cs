@@ -28,8 +28,11 @@ public static class ShopLayout
     /// <summary>The cargo spot sits on the first place of the pile's lattice.</summary>
     public static readonly Vector3 CargoSpot = new(-2f, -0.5f, 7f);
     public static readonly Vector3 CargoPickUpSpot = new(0f, FloorY, 5.4f);
-    /// <summary>The delivery countdown stands east of the pile, clear of the way to the east island.</summary>
-    public static readonly Vector3 DeliverySign = new(4.3f, FloorY, 7.6f);
+    /// <summary>
+    /// The delivery countdown stands east of the pile, clear of the way to the east island, and far
+    /// enough forward that its board shows below two tutorial prompts.
+    /// </summary>
+    public static readonly Vector3 DeliverySign = new(4.3f, FloorY, 6.9f);
 
     /// <summary>The counters stand in a row; customers buy from their south side.</summary>
     public const float CounterRowZ = 2f;

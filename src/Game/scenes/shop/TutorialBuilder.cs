@@ -37,13 +37,20 @@ public static class TutorialBuilder
         return manager;
     }
 
+    // Prompt 2 shows together with prompt 1, so it takes a second row. Both rows are slim enough to
+    // fit between the coin counter and the cargo pile's countdown, the top of the floor in view.
+    private const float PromptHeight = 34f;
+    private const float FirstRowY = -108f;
+    private const float RowStep = PromptHeight + 4f;
+
     private static SceneObject Prompt(Transform hud, int index)
     {
         bool done = index == PromptTexts.Length - 1;
-        var panel = UiFactory.Panel(hud, "Task Prompt " + index, new Vector2(0.5f, 1f), new Vector2(0f, -128f - (index == 2 ? 70f : 0f)),
-            new Vector2(480f, 62f), done ? Palette.ButtonGreen : Palette.PanelLight);
-        var label = UiFactory.Label(panel.Transform, "Text", PromptTexts[index], new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 56f),
-            22f, done ? Engine.Mathematics.Color.White : Palette.Cocoa);
+        float y = FirstRowY - (index == 2 ? RowStep : 0f);
+        var panel = UiFactory.Panel(hud, "Task Prompt " + index, new Vector2(0.5f, 1f), new Vector2(0f, y),
+            new Vector2(480f, PromptHeight), done ? Palette.ButtonGreen : Palette.PanelLight);
+        var label = UiFactory.Label(panel.Transform, "Text", PromptTexts[index], new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(470f, PromptHeight), 20f, done ? Engine.Mathematics.Color.White : Palette.Cocoa);
         label.Outline = done;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
