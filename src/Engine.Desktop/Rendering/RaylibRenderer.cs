@@ -82,7 +82,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float aspect = height > 0 ? width / (float)height : 1f;
         var view = ViewMath.View(camera);
         var projection = ViewMath.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
-        BeginCamera(view, projection);
+        Mode3D.Begin(view, projection);
         _shader.SetFrame(lighting, camera.Transform.Position);
         _meshPass.Draw(_drawables.Renderers, view * projection, camera.CullingMask, camera.Transform.Position,
             lighting.FogEnabled, lighting.ShadowsAvailable, _shadowMap.DepthTextureId);
@@ -145,19 +145,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (materials[m] != null && MaterialVariant.ReceivesShadows(materials[m])) return true;
         }
         return false;
-    }
-
-    private static void BeginCamera(Matrix4x4 view, Matrix4x4 projection)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ViewMath.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ViewMath.ToRaylib(view));
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose()

@@ -64,15 +64,7 @@ internal sealed class ShadowMap : IDisposable
 
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ViewMath.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ViewMath.ToRaylib(view));
-        Rlgl.EnableDepthTest();
+        Mode3D.Begin(view, projection);
         for (int b = 0; b < _counts.Length; b++)
         {
             if (_counts[b] == 0) continue;
