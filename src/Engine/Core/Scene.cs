@@ -36,6 +36,7 @@ public sealed class Scene
     private readonly List<ISceneSystem> _systems = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _enabledCameras = new();
+    private readonly Action<Camera> _afterDraw;
     private double _accumulator;
     private double _elapsed;
 
@@ -55,6 +56,8 @@ public sealed class Scene
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadContext();
         Lifecycle = new ComponentLifecycle(this);
+        // Made once: a method group turned into a delegate each frame would allocate every frame.
+        _afterDraw = Lifecycle.RunAfterDraw;
         Physics = new PhysicsWorld(this);
         _active = this;
     }
@@ -329,7 +332,7 @@ public sealed class Scene
         Lifecycle.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(this);
 
-        if (Renderer != null) Renderer.Render(this, Lifecycle.RunAfterDraw);
+        if (Renderer != null) Renderer.Render(this, _afterDraw);
         else
         {
             var cams = ActiveCameras();
