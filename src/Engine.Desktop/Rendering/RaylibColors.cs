@@ -14,5 +14,5 @@ internal static class RaylibColors
 
     public static Vector3 ToVector3(this EngineColor c) => new(c.R, c.G, c.B);
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

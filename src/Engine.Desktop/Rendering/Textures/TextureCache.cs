@@ -87,10 +87,10 @@ internal sealed class TextureCache : IDisposable
             for (int i = 0; i < source.Length; i++)
             {
                 var c = source[i];
-                bytes[i * 4] = ToByte(c.R);
-                bytes[i * 4 + 1] = ToByte(c.G);
-                bytes[i * 4 + 2] = ToByte(c.B);
-                bytes[i * 4 + 3] = ToByte(c.A);
+                bytes[i * 4] = RaylibColors.ToByte(c.R);
+                bytes[i * 4 + 1] = RaylibColors.ToByte(c.G);
+                bytes[i * 4 + 2] = RaylibColors.ToByte(c.B);
+                bytes[i * 4 + 3] = RaylibColors.ToByte(c.A);
             }
             Raylib.UpdateTexture(entry.Gpu, bytes);
             entry.Version = texture.Version;
@@ -106,8 +106,6 @@ internal sealed class TextureCache : IDisposable
 
     private static TextureFilter ToRaylib(FilterMode mode) =>
         mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {
