@@ -32,16 +32,14 @@ public sealed class CapsuleCollider : Collider
         set { _height = value; ShapeVersion++; }
     }
 
-    public override Bounds Bounds
+    public override Bounds Bounds => BoundsOf(ComputeWorldShape());
+
+    internal override Bounds BoundsOf(in WorldShape shape)
     {
-        get
-        {
-            var shape = ComputeWorldShape();
-            var bounds = Bounds.FromMinMax(Vector3.Min(shape.SegmentStart, shape.SegmentEnd),
-                Vector3.Max(shape.SegmentStart, shape.SegmentEnd));
-            bounds.Extents += new Vector3(shape.Radius);
-            return bounds;
-        }
+        var bounds = Bounds.FromMinMax(Vector3.Min(shape.SegmentStart, shape.SegmentEnd),
+            Vector3.Max(shape.SegmentStart, shape.SegmentEnd));
+        bounds.Extents += new Vector3(shape.Radius);
+        return bounds;
     }
 
     internal override WorldShape ComputeWorldShape()

@@ -72,10 +72,14 @@ public abstract class Collider : Component
 
     internal abstract WorldShape ComputeWorldShape();
 
+    /// <summary>The world box of a shape just made by <see cref="ComputeWorldShape"/>.</summary>
+    // Round shapes derive it from the shape so a refresh does not compute the shape twice.
+    internal virtual Bounds BoundsOf(in WorldShape shape) => Bounds;
+
     internal void RefreshCache()
     {
         CachedShape = ComputeWorldShape();
-        CachedBounds = Bounds;
+        CachedBounds = BoundsOf(CachedShape);
         CachedBody = AttachedRigidbody;
     }
 

@@ -22,14 +22,10 @@ public sealed class SphereCollider : Collider
         set { _radius = value; ShapeVersion++; }
     }
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            var shape = ComputeWorldShape();
-            return new Bounds { Center = shape.Center, Extents = new Vector3(shape.Radius) };
-        }
-    }
+    public override Bounds Bounds => BoundsOf(ComputeWorldShape());
+
+    internal override Bounds BoundsOf(in WorldShape shape) =>
+        new() { Center = shape.Center, Extents = new Vector3(shape.Radius) };
 
     internal override WorldShape ComputeWorldShape()
     {
