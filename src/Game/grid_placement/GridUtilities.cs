@@ -65,16 +65,25 @@ public static class GridUtilities
     /// </summary>
     public static List<Vector2Int> GetCellIndexesRequiredForObject(Vector2Int gridCellOfObject, Vector3 objectSize, float cellSize)
     {
+        var indexes = new List<Vector2Int>();
+        FillCellIndexesRequiredForObject(gridCellOfObject, objectSize, cellSize, indexes);
+        return indexes;
+    }
+
+    /// <summary>The footprint written into <paramref name="indexes"/>, which is cleared first, so a caller can reuse one list.</summary>
+    internal static void FillCellIndexesRequiredForObject(Vector2Int gridCellOfObject, Vector3 objectSize, float cellSize,
+        List<Vector2Int> indexes)
+    {
         var area = CalculateGridCellAreaRequiredForObject(objectSize, cellSize);
         int halfWidth = area.X / 2;
         int halfHeight = area.Y / 2;
         int lastX = LastOffset(halfWidth, area.X);
         int lastY = LastOffset(halfHeight, area.Y);
-        var indexes = new List<Vector2Int>(Math.Max(1, (lastX + halfWidth + 1) * (lastY + halfHeight + 1)));
+        indexes.Clear();
+        indexes.EnsureCapacity(Math.Max(1, (lastX + halfWidth + 1) * (lastY + halfHeight + 1)));
         for (int i = -halfWidth; i <= lastX; i++)
             for (int j = -halfHeight; j <= lastY; j++)
                 indexes.Add(new Vector2Int(gridCellOfObject.X + i, gridCellOfObject.Y + j));
-        return indexes;
     }
 
     private static int LastOffset(int half, int span) => half == 0 ? 0 : span % 2 == 0 ? half - 1 : half;

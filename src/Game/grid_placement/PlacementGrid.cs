@@ -24,6 +24,8 @@ public sealed class PlacementGrid
     // Written once by the population routine with release semantics, read with acquire semantics,
     // so a reader that sees true also sees every cell stored before it.
     private bool _populatedGridCells;
+    // Reused by CanPlaceObject, which runs on every pointer update on the main thread.
+    private readonly List<Vector2Int> _footprintBuffer = new();
 
     public PlacementGrid(GridSettings gridSettings, Func<SceneObject?, bool>? deleteGridObject, Action? setupCallback)
     {
@@ -110,7 +112,8 @@ public sealed class PlacementGrid
     /// </summary>
     public PlacementValidResponse CanPlaceObject(Vector2Int gridCellOfObject, Vector3 objectSize)
     {
-        var footprint = GridUtilities.GetCellIndexesRequiredForObject(gridCellOfObject, objectSize, _gridSettings.CellSize);
+        var footprint = _footprintBuffer;
+        GridUtilities.FillCellIndexesRequiredForObject(gridCellOfObject, objectSize, _gridSettings.CellSize, footprint);
         foreach (var index in footprint)
         {
             if (!Contains(index)) return new PlacementValidResponse(false, PlacementInvalidReason.OUTSIDE_GRID);
