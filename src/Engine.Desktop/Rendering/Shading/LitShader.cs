@@ -92,23 +92,16 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
             _lastEmission = emission;
         }
-        int hemisphere = hemisphereAmbient ? 1 : 0;
-        if (hemisphere != _lastHemisphere)
-        {
-            Raylib.SetShaderValue(Shader, _hemisphereAmbient, hemisphere, ShaderUniformDataType.Int);
-            _lastHemisphere = hemisphere;
-        }
-        if (fogMode != _lastFog)
-        {
-            Raylib.SetShaderValue(Shader, _fogMode, fogMode, ShaderUniformDataType.Int);
-            _lastFog = fogMode;
-        }
-        int receive = receiveShadows ? 1 : 0;
-        if (receive != _lastReceive)
-        {
-            Raylib.SetShaderValue(Shader, _receiveShadows, receive, ShaderUniformDataType.Int);
-            _lastReceive = receive;
-        }
+        SetIntIfChanged(_hemisphereAmbient, hemisphereAmbient ? 1 : 0, ref _lastHemisphere);
+        SetIntIfChanged(_fogMode, fogMode, ref _lastFog);
+        SetIntIfChanged(_receiveShadows, receiveShadows ? 1 : 0, ref _lastReceive);
+    }
+
+    private void SetIntIfChanged(int location, int value, ref int last)
+    {
+        if (value == last) return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+        last = value;
     }
 
     public void Dispose()
