@@ -4,6 +4,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes.Ui;
 
 namespace Shopfloor.Game.Scenes;
 
@@ -84,12 +85,12 @@ public static class DemoScene
         canvas.RenderMode = RenderMode.WorldSpace;
         RectTransform.Of(obj).SizeDelta = new Vector2(600f, 200f);
 
-        var mat = Element(scene, obj.Transform, "Mat", Vector2.Zero, new Vector2(600f, 200f)).AddComponent<Image>();
+        var mat = Element(obj.Transform, "Mat", Vector2.Zero, new Vector2(600f, 200f)).AddComponent<Image>();
         mat.Sprite = new Sprite(Checker(8, Teal, Color.White), "Checker", 8f);
         mat.Type = ImageType.Tiled;
         mat.PixelsPerUnitMultiplier = 2f;
 
-        var bar = Element(scene, obj.Transform, "Fill", new Vector2(0f, 140f), new Vector2(600f, 40f)).AddComponent<Image>();
+        var bar = Element(obj.Transform, "Fill", new Vector2(0f, 140f), new Vector2(600f, 40f)).AddComponent<Image>();
         bar.Color = Mustard;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
@@ -98,45 +99,19 @@ public static class DemoScene
 
     private static DemoClicks BuildScreenCanvas(Scene scene)
     {
-        var obj = scene.CreateObject("Screen Canvas");
-        obj.Layer = scene.Layers.NameToLayer("UI");
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(540f, 960f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var obj = UiFactory.ScreenCanvas(scene, "Screen Canvas", 0).SceneObject;
         scene.Create<UIEventSystem>("UI Event System");
 
-        var panel = Anchored(scene, obj.Transform, "Title Panel", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 90f)).SceneObject
-            .AddComponent<Image>();
-        panel.Sprite = new Sprite(null, "Rounded") { Shape = SpriteShape.RoundedRectangle };
-        panel.Color = Charcoal.WithAlpha(0.8f);
-        panel.RaycastTarget = false;
-        var title = Anchored(scene, panel.Transform, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 80f)).SceneObject
-            .AddComponent<TextLabel>();
-        title.Text = "Shopfloor";
-        title.FontSize = 48f;
-        title.Outline = true;
-        title.RaycastTarget = false;
+        var panel = UiFactory.Panel(obj.Transform, "Title Panel", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 90f),
+            Charcoal.WithAlpha(0.8f));
+        Caption(panel.Transform, "Title", "Shopfloor", new Vector2(420f, 80f), 48f);
 
-        var coin = Anchored(scene, obj.Transform, "Coin", new Vector2(0f, 1f), new Vector2(60f, -170f), new Vector2(56f, 56f)).SceneObject
-            .AddComponent<Image>();
-        coin.Sprite = new Sprite(null, "Circle") { Shape = SpriteShape.Circle };
-        coin.Color = Mustard;
-        coin.RaycastTarget = false;
+        UiFactory.Panel(obj.Transform, "Coin", new Vector2(0f, 1f), new Vector2(60f, -170f), new Vector2(56f, 56f), Mustard, UiFactory.Circle);
 
-        var buttonImage = Anchored(scene, obj.Transform, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(300f, 100f)).SceneObject
-            .AddComponent<Image>();
-        buttonImage.Sprite = new Sprite(null, "Rounded") { Shape = SpriteShape.RoundedRectangle };
-        buttonImage.Color = Coral;
+        var buttonImage = UiFactory.Panel(obj.Transform, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(300f, 100f), Coral);
+        buttonImage.RaycastTarget = true;
         var button = buttonImage.SceneObject.AddComponent<Button>();
-        var caption = Anchored(scene, buttonImage.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 90f)).SceneObject
-            .AddComponent<TextLabel>();
-        caption.Text = "Tap me";
-        caption.FontSize = 40f;
-        caption.Outline = true;
-        caption.RaycastTarget = false;
+        var caption = Caption(buttonImage.Transform, "Caption", "Tap me", new Vector2(280f, 90f), 40f);
 
         var clicks = obj.AddComponent<DemoClicks>();
         clicks.Caption = caption;
@@ -144,20 +119,19 @@ public static class DemoScene
         return clicks;
     }
 
-    private static SceneObject Element(Scene scene, Transform parent, string name, Vector2 position, Vector2 size) =>
-        Anchored(scene, parent, name, new Vector2(0.5f, 0.5f), position, size).SceneObject;
-
-    private static RectTransform Anchored(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    // Not UiFactory.Label: the demo keeps the engine's default text and outline colours.
+    private static TextLabel Caption(Transform parent, string name, string text, Vector2 size, float fontSize)
     {
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = scene.Layers.NameToLayer("UI");
-        var rect = RectTransform.Of(obj);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
+        var label = UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size).SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Outline = true;
+        label.RaycastTarget = false;
+        return label;
     }
+
+    private static SceneObject Element(Transform parent, string name, Vector2 position, Vector2 size) =>
+        UiFactory.Element(parent, name, new Vector2(0.5f, 0.5f), position, size).SceneObject;
 
     private static Texture2D Checker(int size, Color a, Color b)
     {
