@@ -25,21 +25,7 @@ public static class GridSampleScene
     public static IReportSource? Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var camera = scene.Create<Camera>("Main Camera");
-        camera.SceneObject.Tag = Tags.MainCamera;
-        camera.BackgroundColor = Palette.Sky;
-        camera.FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(0f, 22f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -0.5f));
-
-        var light = scene.Create<Light>("Sun");
-        light.Transform.EulerAngles = new Vector3(55f, 25f, 0f);
-
-        var floor = scene.Create<MeshRenderer>("Floor");
-        floor.Mesh = Mesh.Plane;
-        floor.Material = new Material("Floor") { Color = Palette.Grass };
-        floor.Transform.Position = new Vector3(0f, -0.01f, 0f);
-        floor.Transform.LocalScale = new Vector3(5f, 1f, 5f);
+        Stage(scene, 50f, new Vector3(0f, 22f, -10f), new Vector3(0f, 0f, -0.5f), 5f);
 
         var grid = scene.Create<GridManager>("Grid Manager");
         grid.Setup(Settings());
@@ -53,6 +39,27 @@ public static class GridSampleScene
         foreach (var template in controller.Templates) template.SetActive(false);
         controller.HelpLabel = HelpLabel(scene);
         return new GridSampleReport(grid);
+    }
+
+    /// <summary>The camera looking down at the grid, the sun and a grass floor of the given scale.</summary>
+    internal static Camera Stage(Scene scene, float fieldOfView, Vector3 cameraPosition, Vector3 lookAt, float floorScale)
+    {
+        var camera = scene.Create<Camera>("Main Camera");
+        camera.SceneObject.Tag = Tags.MainCamera;
+        camera.BackgroundColor = Palette.Sky;
+        camera.FieldOfView = fieldOfView;
+        camera.Transform.Position = cameraPosition;
+        camera.Transform.LookAt(lookAt);
+
+        var light = scene.Create<Light>("Sun");
+        light.Transform.EulerAngles = new Vector3(55f, 25f, 0f);
+
+        var floor = scene.Create<MeshRenderer>("Floor");
+        floor.Mesh = Mesh.Plane;
+        floor.Material = new Material("Floor") { Color = Palette.Grass };
+        floor.Transform.Position = new Vector3(0f, -0.01f, 0f);
+        floor.Transform.LocalScale = new Vector3(floorScale, 1f, floorScale);
+        return camera;
     }
 
     internal static GridSettings Settings()

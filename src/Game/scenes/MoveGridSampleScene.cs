@@ -27,23 +27,9 @@ public static class MoveGridSampleScene
     public static (GridManager Grid, BuildingInterface Interface, IReportSource Report) BuildInterface(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var camera = scene.Create<Camera>("Main Camera");
-        camera.SceneObject.Tag = Tags.MainCamera;
-        camera.BackgroundColor = Palette.Sky;
-        camera.FieldOfView = 55f;
-        camera.Transform.Position = new Vector3(0f, 24f, -12f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
+        var camera = GridSampleScene.Stage(scene, 55f, new Vector3(0f, 24f, -12f), new Vector3(0f, 0f, -1f), 6f);
         // Placed objects are pressed through the camera to pick them up again.
         camera.SceneObject.AddComponent<PointerEventRaycaster>();
-
-        var light = scene.Create<Light>("Sun");
-        light.Transform.EulerAngles = new Vector3(55f, 25f, 0f);
-
-        var floor = scene.Create<MeshRenderer>("Floor");
-        floor.Mesh = Mesh.Plane;
-        floor.Material = new Material("Floor") { Color = Palette.Grass };
-        floor.Transform.Position = new Vector3(0f, -0.01f, 0f);
-        floor.Transform.LocalScale = new Vector3(6f, 1f, 6f);
 
         var settings = GridSampleScene.Settings();
         settings.Key = GridKey;
