@@ -56,10 +56,10 @@ public sealed class DesktopHost : IDisposable
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
 
-    /// <summary>One frame; false when <see cref="BeforeFrame"/> ended the run. <paramref name="deltaTime"/> is the step taken.</summary>
     /// <summary>When set, every frame advances the scene by this much whatever the wall clock says, so a scripted run replays exactly as it does headless.</summary>
     public float? FixedFrameTime { get; set; }
 
+    /// <summary>One frame; false when <see cref="BeforeFrame"/> ended the run. <paramref name="deltaTime"/> is the step taken.</summary>
     public bool Frame(out float deltaTime)
     {
         deltaTime = 0f;
