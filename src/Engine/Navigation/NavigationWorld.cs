@@ -104,10 +104,11 @@ internal sealed class NavigationWorld : ISceneSystem
         {
             var c = colliders[i];
             if (!IsObstacle(c)) continue;
-            var b = c.Bounds;
+            var shape = c.ComputeWorldShape();
+            var b = c.BoundsOf(shape);
             // Floors below the agent's step and ceilings above its head are not in the way.
             if (b.Max.Y <= bandMin || b.Min.Y >= bandMax) continue;
-            _shapes.Add(c.ComputeWorldShape());
+            _shapes.Add(shape);
             _bounds.Add(b);
         }
     }
