@@ -26,7 +26,7 @@ public sealed class CloudCover : Component
     {
         if (Puffs == null || Effect == null) return;
         bool shown = Effect.IsPlaying;
-        if (Puffs.ActiveSelf != shown) Puffs.SetActive(shown);
+        Puffs.SetActive(shown);
         if (!shown) return;
         _time += Scene.Time.DeltaTime;
         Puffs.Transform.LocalPosition = _rest + new Vector3(0f, DriftHeight * MathF.Sin(_time * 0.8f), 0f);

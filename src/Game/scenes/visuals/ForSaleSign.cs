@@ -13,6 +13,6 @@ public sealed class ForSaleSign : Component
     {
         if (Zone == null || Sign == null) return;
         bool shown = !Zone.isSold;
-        if (Sign.ActiveSelf != shown) Sign.SetActive(shown);
+        Sign.SetActive(shown);
     }
 }

@@ -16,7 +16,7 @@ public sealed class ThiefAlert : Component
     {
         if (Customer == null || Mark == null) return;
         bool shown = Customer.thief;
-        if (Mark.ActiveSelf != shown) Mark.SetActive(shown);
+        Mark.SetActive(shown);
         if (!shown) return;
         _time += Scene.Time.DeltaTime;
         Mark.Transform.LocalPosition = new Vector3(0f, 0.15f * MathF.Abs(MathF.Sin(_time * 6f)), 0f);

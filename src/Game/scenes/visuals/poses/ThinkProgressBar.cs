@@ -27,7 +27,7 @@ public sealed class ThinkProgressBar : Component
     {
         bool thinking = Source != null && Source.GetBool("Think") && !Source.GetBool("Fallen");
         Progress = thinking ? MathF.Min(1f, Progress + Scene.Time.DeltaTime / ThinkSeconds) : 0f;
-        if (Bar != null && Bar.ActiveSelf != thinking) Bar.SetActive(thinking);
+        if (Bar != null) Bar.SetActive(thinking);
         if (Fill != null) Fill.LocalScale = new Vector3(MathF.Max(0.001f, Progress), 1f, 1f);
         if (thinking && Scene.MainCamera is { } camera)
         {
