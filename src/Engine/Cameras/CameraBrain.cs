@@ -33,11 +33,10 @@ public sealed class CameraBrain : Component
     internal void Drive(FollowCamera? live, float deltaTime)
     {
         if (live == null) return;
-        var current = CurrentPose();
         if (live != _live)
         {
             _blending = _live != null && BlendTime > 0f;
-            _blendFrom = current;
+            _blendFrom = CurrentPose();
             _blendElapsed = 0f;
             _live = live;
         }
