@@ -119,7 +119,8 @@ public sealed partial class GridManager
     public SceneObject? GetGridObjectAtCellIndex(int cellX, int cellY)
     {
         if (_grid == null || _gridSettings == null) return null;
-        if (cellX < 0 || cellY < 0 || cellX >= _gridSettings.AmountOfCellsX || cellY >= _gridSettings.AmountOfCellsY) return null;
-        return _grid.GetGridCellFromIndex(new Vector2Int(cellX, cellY))?.GetGridObject();
+        var cell = new Vector2Int(cellX, cellY);
+        if (!GridUtilities.IsIndexWithinGrid(_gridSettings, cell)) return null;
+        return _grid.GetGridCellFromIndex(cell)?.GetGridObject();
     }
 }
