@@ -14,15 +14,6 @@ internal static unsafe class DepthClear
     private static nint* _glClearSlot;
     private static bool _looked;
 
-    public static bool Available
-    {
-        get
-        {
-            Resolve();
-            return _glClearSlot != null && *_glClearSlot != 0;
-        }
-    }
-
     public static void Clear()
     {
         Resolve();
