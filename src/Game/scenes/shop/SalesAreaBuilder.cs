@@ -39,7 +39,7 @@ public static class SalesAreaBuilder
         var place = Primitives.Group(area.Transform, "Place", new Vector3(0f, CounterHeight + 0.35f, 0f));
 
         var stand = Primitives.Group(zone.Transform, "Stand Here", new Vector3(0f, 0f, StandOffsetZ));
-        BuildCounter(zone.Transform);
+        var counter = BuildCounter(zone.Transform);
 
         // The ring in front of the counter fills while buying; the label inside it shows the price, later the area's state.
         var ringCanvas = UiFactory.WorldCanvas(zone.Transform, "Zone Ring", new Vector3(0f, 0.03f, StandOffsetZ), new Vector2(170f, 170f),
@@ -58,7 +58,7 @@ public static class SalesAreaBuilder
         buy.SellAreaText = label;
         buy.SellAreaImage = fill;
         controller.BuySalesArea = buy;
-        BuildForSaleSign(zone.Transform.GetChild(2), buy);
+        BuildForSaleSign(counter, buy);
         return buy;
     }
 
@@ -78,7 +78,7 @@ public static class SalesAreaBuilder
     }
 
     /// <summary>A wooden counter with a till; it blocks the player and the customers walk around it.</summary>
-    private static void BuildCounter(Transform zone)
+    private static Transform BuildCounter(Transform zone)
     {
         var counter = Primitives.Group(zone, "Counter", Vector3.Zero);
         var t = counter.Transform;
@@ -91,5 +91,6 @@ public static class SalesAreaBuilder
         var blocker = counter.AddComponent<BoxCollider>();
         blocker.Center = new Vector3(0f, CounterHeight * 0.5f, 0f);
         blocker.Size = new Vector3(2.1f, CounterHeight, 0.9f);
+        return t;
     }
 }
