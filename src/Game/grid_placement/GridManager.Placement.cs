@@ -152,7 +152,7 @@ public sealed partial class GridManager
     private bool RecordsObjectAt(Vector2Int cell, SceneObject gridObject)
     {
         if (_grid == null || _gridSettings == null) return false;
-        if (cell.X < 0 || cell.Y < 0 || cell.X >= _gridSettings.AmountOfCellsX || cell.Y >= _gridSettings.AmountOfCellsY) return false;
+        if (!GridUtilities.IsIndexWithinGrid(_gridSettings, cell)) return false;
         var recorded = _grid.GetGridCellFromIndex(cell)?.GetGridObject();
         return recorded == null || recorded == gridObject;
     }

@@ -131,8 +131,7 @@ public sealed partial class GridManager
         var footprint = GridUtilities.GetCellIndexesRequiredForObject(gridCellIndex, size, _gridSettings.CellSize);
         foreach (var cell in footprint)
         {
-            if (cell.X < 0 || cell.Y < 0) return false;
-            if (cell.X >= _gridSettings.AmountOfCellsX || cell.Y >= _gridSettings.AmountOfCellsY) return false;
+            if (!GridUtilities.IsIndexWithinGrid(_gridSettings, cell)) return false;
             var gridCell = _grid.GetGridCellFromIndex(cell);
             if (gridCell == null || gridCell.GetGridObject() != null) return false;
         }
