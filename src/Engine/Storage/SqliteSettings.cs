@@ -140,17 +140,32 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) =>
+    // Unchanged values are checked before formatting: the game stores some keys every frame,
+    // and an unchanged one should cost neither a write nor a new string.
+    public void SetInt(string key, int value)
+    {
+        if (Stored(key) is int old && old == value) return;
         Write(key, value, "int", value.ToString(CultureInfo.InvariantCulture));
+    }
 
     // "R" keeps every bit of the float so a reload compares exactly equal.
-    public void SetFloat(string key, float value) =>
+    public void SetFloat(string key, float value)
+    {
+        if (Stored(key) is float old && old.Equals(value)) return;
         Write(key, value, "float", value.ToString("R", CultureInfo.InvariantCulture));
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (Stored(key) is string old && old == value) return;
         Write(key, value, "string", value);
+    }
+
+    private object? Stored(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key);
     }
 
     public void DeleteKey(string key)
@@ -164,9 +179,6 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
 
     private void Write(string key, object value, string kind, string text)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        // Unchanged values are not written again: the game stores some keys every frame.
-        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _key.Value = key;
         _kind.Value = kind;
         _value.Value = text;
