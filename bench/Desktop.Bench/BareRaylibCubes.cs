@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shopfloor.Engine.Desktop.Rendering.Shading;
+using MathUtil = Shopfloor.Engine.Mathematics.MathUtil;
 
 namespace Shopfloor.Desktop.Bench;
 
@@ -28,8 +29,8 @@ internal sealed class BareRaylibCubes : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         // raylib's own right-handed world: the engine's scene with Z mirrored, so the picture matches.
-        var light = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(
-            BenchScenes.LightEuler.Y * MathF.PI / 180f, BenchScenes.LightEuler.X * MathF.PI / 180f, 0f));
+        var euler = BenchScenes.LightEuler;
+        var light = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler.X, euler.Y, euler.Z));
         light.Z = -light.Z;
         Set("lightDirection", Vector3.Normalize(light));
         Set("lightColor", Vector3.One);

@@ -70,7 +70,7 @@ internal static class BenchScenes
         quad.Material = new Material("Display") { MainTexture = buffer, Emission = 1f };
         quad.Transform.Position = new Vector3(0f, 0f, 0f);
         // The quad fills the camera's view: height 2 × 10 × tan(30°), width by the 540 x 960 aspect.
-        float height = 2f * 10f * MathF.Tan(30f * MathF.PI / 180f);
+        float height = 2f * 10f * MathF.Tan(30f * MathUtil.Deg2Rad);
         quad.Transform.LocalScale = new Vector3(height * 540f / 960f, height, 1f);
         return scene;
     }
