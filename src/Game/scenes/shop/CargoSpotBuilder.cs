@@ -37,7 +37,7 @@ public static class CargoSpotBuilder
         var position = CargoSpot;
         for (int i = 0; i < StartingBoxes; i++)
         {
-            var box = scene.Instantiate(boxTemplate, position, System.Numerics.Quaternion.Identity, spot.Transform);
+            var box = scene.Instantiate(boxTemplate, position, Quaternion.Identity, spot.Transform);
             cargo.cargo.Add(box);
             position = ValueTrigger.NextLatticePosition(position);
         }
@@ -58,10 +58,13 @@ public static class CargoSpotBuilder
         return cargo;
     }
 
+    /// <summary>The pallet's z; the roller door is placed from it onto the north wall.</summary>
+    private const float PalletZ = 7.5f;
+
     private static void BuildPallet(Scene scene)
     {
         var pallet = scene.CreateObject("Cargo Pallet");
-        pallet.Transform.Position = new Vector3(0f, FloorY, 7.5f);
+        pallet.Transform.Position = new Vector3(0f, FloorY, PalletZ);
         var t = pallet.Transform;
         Primitives.Box(t, "Deck", new Vector3(0f, 0.04f, 0f), new Vector3(5.4f, 0.08f, 2.4f), Palette.Wood);
         foreach (float z in new[] { -1f, 0f, 1f })
@@ -71,9 +74,9 @@ public static class CargoSpotBuilder
         blocker.Size = new Vector3(5.2f, 2.2f, 2.2f);
 
         // A roller door in the north wall where the deliveries come in.
-        Primitives.Box(t, "Roller Door", new Vector3(0f, 1.2f, HalfDepth - 7.5f - 0.02f), new Vector3(4.6f, 2.3f, 0.1f), Palette.Lock);
+        Primitives.Box(t, "Roller Door", new Vector3(0f, 1.2f, HalfDepth - PalletZ - 0.02f), new Vector3(4.6f, 2.3f, 0.1f), Palette.Lock);
         for (int i = 0; i < 5; i++)
-            Primitives.Box(t, "Door Slat", new Vector3(0f, 0.3f + i * 0.45f, HalfDepth - 7.5f - 0.08f), new Vector3(4.6f, 0.05f, 0.04f),
+            Primitives.Box(t, "Door Slat", new Vector3(0f, 0.3f + i * 0.45f, HalfDepth - PalletZ - 0.08f), new Vector3(4.6f, 0.05f, 0.04f),
                 Palette.Charcoal);
     }
 
