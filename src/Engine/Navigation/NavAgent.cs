@@ -82,8 +82,7 @@ public sealed class NavAgent : Component
 
     public void ResetPath()
     {
-        _corners.Clear();
-        _next = 0;
+        ResetPathKeepVelocity();
         Velocity = Vector3.Zero;
     }
 

@@ -138,7 +138,8 @@ public sealed class DynamicJoystick : Component
     {
         var offset = screen - _base;
         float reach = RadiusPixels * Math.Max(0f, HandleRange);
-        if (offset.Length() > reach) offset = offset.Length() > 0f ? Vector2.Normalize(offset) * reach : Vector2.Zero;
+        // Longer than a reach of at least 0, so the offset is never zero here.
+        if (offset.Length() > reach) offset = Vector2.Normalize(offset) * reach;
         _handle = _base + offset;
         PlaceParts();
     }
