@@ -80,11 +80,10 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    // The guard keeps a component that never ran a routine (or is not attached) away from the scene.
     public void StopAllRoutines()
     {
-        if (OwnedRoutines == null) return;
-        foreach (var r in OwnedRoutines.ToArray()) r.Stop();
-        OwnedRoutines.Clear();
+        if (OwnedRoutines != null) Scene.Routines.StopOwnedBy(this);
     }
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
