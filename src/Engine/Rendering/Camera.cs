@@ -46,6 +46,9 @@ public sealed class Camera : Component
 
     public void ResetAspect() => _aspect = null;
 
+    // Half the height of the view at distance 1, shared by every point conversion.
+    private float HalfViewTangent => MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+
     /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>
     public Ray ScreenPointToRay(Vector3 screenPoint)
     {
@@ -59,18 +62,17 @@ public sealed class Camera : Component
 
     private Ray ViewportRay(float nx, float ny)
     {
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tan = HalfViewTangent;
         var rot = Transform.Rotation;
-        var dir = Vector3.Transform(new Vector3(nx * tan * Aspect, ny * tan, 1f), rot);
-        var origin = Transform.Position + Vector3.Normalize(dir) * NearClipPlane;
-        return new Ray(origin, Vector3.Normalize(dir));
+        var dir = Vector3.Normalize(Vector3.Transform(new Vector3(nx * tan * Aspect, ny * tan, 1f), rot));
+        return new Ray(Transform.Position + dir * NearClipPlane, dir);
     }
 
     /// <summary>Screen pixels (origin bottom left) of a world point; z is the distance along the view axis.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Transform.InverseTransformDirection(world - Transform.Position);
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tan = HalfViewTangent;
         if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(float.NaN, float.NaN, local.Z);
         float nx = local.X / (local.Z * tan * Aspect);
         float ny = local.Y / (local.Z * tan);
@@ -80,7 +82,7 @@ public sealed class Camera : Component
     /// <summary>The world-space point at a viewport position and distance along the view axis.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tan = HalfViewTangent;
         var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * tan * viewport.Z,
             viewport.Z);
         return Transform.Position + Transform.TransformDirection(local);
