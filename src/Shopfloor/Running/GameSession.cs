@@ -2,6 +2,7 @@ using Shopfloor.Engine.Analytics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Game.Scenes;
 
 namespace Shopfloor.Running;

@@ -4,6 +4,7 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Game.Scenes.Report;
 using Shopfloor.Game.Scenes.Shop;

@@ -1,4 +1,5 @@
 using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.Storage.Sqlite;
 
 namespace Shopfloor.Store.Tests.Support;
 

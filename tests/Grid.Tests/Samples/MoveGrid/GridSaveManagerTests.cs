@@ -4,6 +4,7 @@ using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Grid.Tests.Support;
 
 namespace Shopfloor.Grid.Tests.Samples.MoveGrid;

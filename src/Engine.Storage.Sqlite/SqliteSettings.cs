@@ -1,8 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Shopfloor.Engine.Storage;
 using Shopfloor.Engine.Logging;
 
-namespace Shopfloor.Engine.Storage;
+namespace Shopfloor.Engine.Storage.Sqlite;
 
 /// <summary>
 /// Stored settings in a SQLite database ("settings.db") in a data folder: one row per key with its

@@ -1,7 +1,7 @@
 using Shopfloor.Engine.Logging;
-using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.Storage.Sqlite;
 
-namespace Shopfloor.Engine.Tests.Storage;
+namespace Shopfloor.Storage.Tests;
 
 public sealed class SqliteSettingsTests : IDisposable
 {
