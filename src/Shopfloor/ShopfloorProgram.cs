@@ -47,13 +47,14 @@ public static class ShopfloorProgram
 
         var limits = RunLimits.For(options.Headless, options.Frames, options.Seconds);
         var player = new InputScriptPlayer(script);
-        using var session = GameSession.Open(definition, dataDir, options.Seed, errors);
+        var size = options.Window ?? new WindowSize(540, 960);
+        using var session = GameSession.Open(definition, dataDir, options.Seed, errors, size.Width, size.Height);
         RunOutcome outcome;
         try
         {
             outcome = options.Headless
                 ? HeadlessRunner.Run(session, limits, player, options.Seed)
-                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot);
+                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, size);
         }
         catch (InvalidOperationException e) when (!options.Headless)
         {

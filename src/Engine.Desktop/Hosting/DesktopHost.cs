@@ -37,7 +37,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("Cannot open a window (is there a display? try --headless or xvfb-run).");
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetWindowMinSize(120, 120);
         _renderer = new RaylibRenderer();
         scene.Renderer = _renderer;
         scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -79,6 +79,14 @@ public static class CommandLineParser
                     options = options with { Report = text };
                     break;
                 }
+                case "--window":
+                {
+                    var text = Value();
+                    if (text == null) return Missing(arg, "a size WxH, such as 540x960");
+                    if (!WindowSize.TryParse(text, out var size, out var error)) return ParseResult.Fail($"{arg} {error}");
+                    options = options with { Window = size };
+                    break;
+                }
                 case "--scene":
                 {
                     var text = Value();

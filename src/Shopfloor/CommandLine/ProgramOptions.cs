@@ -12,5 +12,7 @@ public sealed record ProgramOptions
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Window size asked for on the command line; headless runs lay out their screen at it too.</summary>
+    public WindowSize? Window { get; init; }
     public bool Help { get; init; }
 }

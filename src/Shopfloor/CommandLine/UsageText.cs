@@ -19,6 +19,8 @@ public static class UsageText
           --screenshot FILE      write a PNG of the last frame (window only)
           --report FILE          write a JSON summary at exit
           --scene NAME           scene to run: {string.Join(", ", sceneNames)} (default {defaultScene})
+          --window WxH           open the window at W x H pixels, such as 1920x1080
+                                 ({WindowSize.Smallest} to {WindowSize.Largest} each side; headless runs lay out at it)
           --help                 show this text
 
         Headless runs without --frames or --seconds stop after {Running.RunLimits.DefaultHeadlessFrames} frames.

@@ -24,7 +24,8 @@ public sealed class GameSession : IDisposable
     public Scene Scene { get; }
     public SceneDefinition Definition { get; }
 
-    public static GameSession Open(SceneDefinition definition, string dataDir, int seed, TextWriter errors)
+    public static GameSession Open(SceneDefinition definition, string dataDir, int seed, TextWriter errors,
+        int screenWidth = 540, int screenHeight = 960)
     {
         ArgumentNullException.ThrowIfNull(definition);
         var log = new GameLog();
@@ -37,6 +38,8 @@ public sealed class GameSession : IDisposable
         var scene = new Scene(new SceneOptions
         {
             Seed = seed,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
             Settings = settings,
             Analytics = new LocalAnalytics(dataDir),
             Log = log,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Shopfloor.CommandLine;
 using Shopfloor.Engine.Desktop.Hosting;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Scripting;
@@ -11,12 +12,13 @@ namespace Shopfloor.Running;
 /// </summary>
 public static class WindowRunner
 {
-    public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed, string? screenshot)
+    public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed, string? screenshot,
+        WindowSize size)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(player);
-        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions());
+        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions { Width = size.Width, Height = size.Height });
         host.DeviceMouse = !player.OwnsPointer;
         // A scripted run steps like a headless one, so the same script gives the same game.
         if (player.HasCommands) host.FixedFrameTime = HeadlessHost.DefaultFrameTime;

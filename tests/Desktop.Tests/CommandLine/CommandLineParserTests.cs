@@ -8,7 +8,7 @@ public class CommandLineParserTests
     public void Every_option_is_read()
     {
         var result = CommandLineParser.Parse(["--headless", "--frames", "12", "--seconds", "2.5", "--data-dir", "d", "--seed", "-7",
-            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo"]);
+            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo", "--window", "1920x1080"]);
 
         Assert.True(result.Succeeded, result.Error);
         var o = result.Options!;
@@ -20,6 +20,7 @@ public class CommandLineParserTests
         Assert.Equal("s.txt", o.InputScript);
         Assert.Equal("r.json", o.Report);
         Assert.Equal("demo", o.Scene);
+        Assert.Equal(new WindowSize(1920, 1080), o.Window);
         Assert.False(o.Help);
     }
 
@@ -45,6 +46,12 @@ public class CommandLineParserTests
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a scene name")]
     [InlineData(new[] { "--report" }, "--report needs a file")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--window" }, "--window needs a size WxH")]
+    [InlineData(new[] { "--window", "540" }, "--window needs a size WxH in whole pixels, such as 540x960, not \"540\"")]
+    [InlineData(new[] { "--window", "540x960x2" }, "--window needs a size WxH in whole pixels")]
+    [InlineData(new[] { "--window", "-540x960" }, "--window needs a size WxH in whole pixels")]
+    [InlineData(new[] { "--window", "0x960" }, "--window needs each side from 120 to 8192 pixels, not \"0x960\"")]
+    [InlineData(new[] { "--window", "540x99999" }, "--window needs each side from 120 to 8192 pixels")]
     public void Mistakes_are_refused_with_a_clear_message(string[] args, string message)
     {
         var result = CommandLineParser.Parse(args);

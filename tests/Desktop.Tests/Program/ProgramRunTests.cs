@@ -89,6 +89,7 @@ public class ProgramRunTests
     [InlineData("--scene", "nowhere")]
     [InlineData("--input-script", "/no/such/script.txt")]
     [InlineData("--report", "/no/such/folder/report.json")]
+    [InlineData("--window", "wide")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(params string[] args)
     {
         using var temp = new TempFolder();
@@ -121,7 +122,7 @@ public class ProgramRunTests
 
         Assert.Equal(0, code);
         foreach (var option in new[] { "--headless", "--frames", "--seconds", "--data-dir", "--seed", "--input-script",
-                     "--screenshot", "--report", "--scene", "demo" })
+                     "--screenshot", "--report", "--scene", "--window", "demo" })
             Assert.Contains(option, output, StringComparison.Ordinal);
     }
 }

@@ -44,6 +44,20 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_window_opens_at_the_size_asked_for()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("wide.png");
+
+        var (code, err) = RunProgram("--scene", "axes", "--frames", "3", "--window", "900x600", "--screenshot", shot,
+            "--data-dir", temp.Path);
+
+        Assert.True(code == 0, err);
+        var png = PngPixels.Read(shot);
+        Assert.Equal((900, 600), (png.Width, png.Height));
+    }
+
+    [WindowFact]
     public void The_world_is_not_mirrored_plus_X_draws_on_the_right()
     {
         using var temp = new TempFolder();
