@@ -41,7 +41,7 @@ internal sealed class BareRaylibCubes : IDisposable
         _colors = new Color[count];
         for (int i = 0; i < count; i++)
         {
-            var p = BenchScenes.CubePosition(i, count);
+            var p = BenchScenes.CubePosition(i);
             _transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p.X, p.Y, -p.Z));
             var c = BenchScenes.CubeColor(i);
             _colors[i] = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);

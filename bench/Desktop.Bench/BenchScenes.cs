@@ -16,8 +16,8 @@ internal static class BenchScenes
     public const float FieldOfView = 50f;
     public static readonly Vector3 LightEuler = new(50f, -30f, 0f);
 
-    /// <summary>Where cube <paramref name="i"/> of <paramref name="count"/> stands: a block ten wide, all of it in view.</summary>
-    public static Vector3 CubePosition(int i, int count)
+    /// <summary>Where cube <paramref name="i"/> stands: a block ten wide, all of it in view.</summary>
+    public static Vector3 CubePosition(int i)
     {
         const int side = 10;
         const float spacing = 1.1f;
@@ -55,7 +55,7 @@ internal static class BenchScenes
             var cube = scene.Create<MeshRenderer>("Cube " + i);
             cube.Mesh = Mesh.Cube;
             cube.Material = new Material("Cube") { Color = CubeColor(i) };
-            cube.Transform.Position = CubePosition(i, count);
+            cube.Transform.Position = CubePosition(i);
         }
 
         var display = scene.Create<Camera>("Display Camera");

@@ -45,7 +45,11 @@ return 0;
 internal sealed class Spinner : Component
 {
     private float _angle;
-    protected override void Update() => _angle += Scene.Time.DeltaTime;
+    protected override void Update()
+    {
+        _angle += Scene.Time.DeltaTime;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle);
+    }
 }
 
 internal sealed class Wanderer : Component

@@ -131,6 +131,10 @@ internal static class GridPopulationBenchmark
     private sealed class Spinner : Component
     {
         private float _angle;
-        protected override void Update() => _angle += Scene.Time.DeltaTime * 90f;
+        protected override void Update()
+        {
+            _angle += Scene.Time.DeltaTime * MathF.PI * 0.5f;
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle);
+        }
     }
 }

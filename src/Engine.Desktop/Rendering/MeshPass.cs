@@ -54,7 +54,14 @@ internal sealed class MeshPass
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draws the visible renderers: opaque ones in list order, then transparent ones far to near.</summary>
+    /// <param name="renderers">Candidates; layer mask and frustum decide which are drawn.</param>
     /// <param name="viewProjection">The camera's, row-vector convention, as the frustum was made from.</param>
+    /// <param name="cullingMask">The camera's layer bits.</param>
+    /// <param name="eye">The camera's position, for sorting transparent renderers.</param>
+    /// <param name="sceneFog">Whether the scene's fog applies to materials that take fog.</param>
+    /// <param name="shadowsReady">Whether <paramref name="shadowTexture"/> holds this frame's shadow map.</param>
+    /// <param name="shadowTexture">The shadow map's depth texture.</param>
     public void Draw(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, int cullingMask, Vector3 eye, bool sceneFog,
         bool shadowsReady, uint shadowTexture)
     {

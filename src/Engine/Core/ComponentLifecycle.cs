@@ -1,4 +1,3 @@
-using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.Rendering;
 
 namespace Shopfloor.Engine.Core;
@@ -191,8 +190,6 @@ internal sealed class ComponentLifecycle
         Unregister(c);
         c.SceneObject.RemoveComponent(c);
     }
-
-    public int UpdateCount => _update.Count;
 
     /// <summary>A list that tolerates adds and removes while it is being walked.</summary>
     private sealed class CallbackList

@@ -58,7 +58,7 @@ public sealed class Scene
         Lifecycle = new ComponentLifecycle(this);
         // Made once: a method group turned into a delegate each frame would allocate every frame.
         _afterDraw = Lifecycle.RunAfterDraw;
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         _active = this;
     }
 

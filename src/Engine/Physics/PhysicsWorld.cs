@@ -9,13 +9,12 @@ namespace Shopfloor.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Scene _scene;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly SweepAndPrune _broadPhase = new();
     private int _lastColliderId;
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    internal PhysicsWorld() { }
 
     /// <summary>Active, enabled colliders, in no particular order.</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvane.GridPlacement;
 using Shopfloor.Engine.Core;
-using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes.Building;
 using Shopfloor.Game.Scenes.Report;

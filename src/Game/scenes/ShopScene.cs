@@ -21,6 +21,8 @@ public static class ShopScene
     /// <summary>Builds the shop as the program runs it, with its state for the exit report.</summary>
     public static IReportSource BuildWithReport(Scene scene) => new Report.ShopReport(Build(scene));
 
+    /// <summary>Builds the shop into <paramref name="scene"/>.</summary>
+    /// <param name="scene">An empty scene.</param>
     /// <param name="pixelated">Draw through the low-resolution buffer; headless tests can leave it out.</param>
     public static ShopContent Build(Scene scene, bool pixelated = true)
     {

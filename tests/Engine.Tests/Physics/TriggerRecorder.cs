@@ -3,7 +3,7 @@ using Shopfloor.Engine.Physics;
 
 namespace Shopfloor.Engine.Tests.Physics;
 
-/// <summary>Writes "Enter Self<-Other" style lines (and frame phases when asked) into a shared log.</summary>
+/// <summary>Writes "Enter Self&lt;-Other" style lines (and frame phases when asked) into a shared log.</summary>
 internal sealed class TriggerRecorder : Component
 {
     public List<string> Log = new();

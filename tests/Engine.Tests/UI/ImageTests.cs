@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.GridPlacement;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Rendering;

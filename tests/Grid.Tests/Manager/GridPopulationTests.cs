@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.GridObjectComponents;
 using Orvane.GridPlacement.Models;

@@ -1,4 +1,3 @@
-using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Game.Rendering.Lighting;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shopfloor.Engine.Core;
-using Shopfloor.Engine.Hosting;
 using Shopfloor.Game.Rendering.Motion;
 
 namespace Shopfloor.Rendering.Tests.Motion;

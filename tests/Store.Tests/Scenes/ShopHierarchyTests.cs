@@ -1,7 +1,6 @@
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.Rendering;
-using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Game.Store;
 using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Sales;

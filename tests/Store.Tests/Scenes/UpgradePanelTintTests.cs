@@ -1,4 +1,3 @@
-using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Game.Scenes.Visuals;
 using Shopfloor.Store.Tests.Support;
 

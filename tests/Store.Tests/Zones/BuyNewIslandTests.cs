@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shopfloor.Engine.Animation;
-using Shopfloor.Engine.Cameras;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Store;

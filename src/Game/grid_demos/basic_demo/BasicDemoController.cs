@@ -4,7 +4,6 @@ using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
-using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.UI;
 
 namespace Orvane.GridPlacement.Example.BasicDemo;

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
 
 namespace Orvane.GridPlacement.Example;

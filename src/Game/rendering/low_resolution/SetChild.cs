@@ -1,4 +1,3 @@
-using Shopfloor.Engine.Core;
 
 namespace Shopfloor.Game.Rendering.LowResolution;
 

@@ -20,7 +20,11 @@ public static class IslandBuilder
     private const float IslandHalfWidth = 4.3f;
     private const float IslandHalfDepth = 4.5f;
 
+    /// <param name="scene">The shop's scene.</param>
+    /// <param name="id">The island's stored key; its objects are named after it.</param>
+    /// <param name="cost">The price in coins.</param>
     /// <param name="side">-1 for the west island, +1 for the east one.</param>
+    /// <param name="playerCamera">The player's camera, switched off while the lock camera shows the island.</param>
     public static BuyNewIsland Build(Scene scene, string id, int cost, int side, FollowCamera playerCamera)
     {
         float openingZ = (IslandOpeningMinZ + IslandOpeningMaxZ) * 0.5f;

@@ -1,4 +1,3 @@
-using Shopfloor.Engine.Cameras;
 using Shopfloor.Engine.Core;
 using Shopfloor.Game.Store.Cargo;
 using Shopfloor.Game.Store.Customers;

@@ -62,6 +62,7 @@ public sealed class BuySalesArea : Component
     }
 
     /// <summary>Buys the area for its own <see cref="cost"/>; the argument is not used.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Same signature as BuyNewIsland.Sale")]
     public void Sale(int Cost)
     {
         var wallet = GameManager.instance;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
