@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Shopfloor.Engine.Storage;
 using Shopfloor.Engine.Logging;
 
 namespace Shopfloor.Engine.Storage.Sqlite;

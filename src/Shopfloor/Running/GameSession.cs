@@ -1,7 +1,6 @@
 using Shopfloor.Engine.Analytics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Logging;
-using Shopfloor.Engine.Storage;
 using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using Shopfloor.Engine.Storage;
 using Shopfloor.Engine.Storage.Sqlite;
 
 namespace Shopfloor.Store.Tests.Support;

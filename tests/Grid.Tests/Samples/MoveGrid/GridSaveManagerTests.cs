@@ -2,7 +2,6 @@ using System.Text.Json;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Logging;
-using Shopfloor.Engine.Storage;
 using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Grid.Tests.Support;
 
