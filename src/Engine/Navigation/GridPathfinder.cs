@@ -26,7 +26,7 @@ internal sealed class GridPathfinder
     public bool FindPath(NavGrid grid, Vector2 start, Vector2 goal, List<Vector2> corners)
     {
         corners.Clear();
-        if (!grid.IsBlockedAt(start) && !grid.IsBlockedAt(goal) && grid.IsClear(start, goal))
+        if (IsStraight(grid, start, goal))
         {
             corners.Add(goal);
             return true;
@@ -46,6 +46,10 @@ internal sealed class GridPathfinder
         Smooth(grid, grid.IsBlockedAt(start) ? _cells[0] : start, corners);
         return true;
     }
+
+    /// <summary>Whether the straight walk is the whole way, so no search is needed.</summary>
+    public static bool IsStraight(NavGrid grid, Vector2 start, Vector2 goal) =>
+        !grid.IsBlockedAt(start) && !grid.IsBlockedAt(goal) && grid.IsClear(start, goal);
 
     private void Prepare(int cells)
     {

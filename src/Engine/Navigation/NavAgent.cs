@@ -20,6 +20,9 @@ public sealed class NavAgent : Component
     [NonSerialized] private Vector3 _requested;
     [NonSerialized] private long _pathSignature;
     [NonSerialized] private double _plannedAt = double.NegativeInfinity;
+    // Where the last plan for _requested ended; a repeat of that request from there needs no new search.
+    [NonSerialized] private Vector3? _endedAt;
+    [NonSerialized] internal bool Queued;
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>Degrees per second the agent turns toward where it walks.</summary>
@@ -37,6 +40,9 @@ public sealed class NavAgent : Component
     public Vector3 Destination { get; private set; }
 
     public bool HasPath => _next < _corners.Count;
+
+    /// <summary>The request waits for a search: the scene's per-frame budget of searches was spent.</summary>
+    public bool PathPending { get; private set; }
 
     /// <summary>Walking distance left along the path; 0 without a path.</summary>
     public float RemainingDistance
@@ -74,15 +80,27 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled) return false;
-        // Scripts often repeat the same request every frame; the current path still serves it.
-        if (HasPath && target == _requested && World.StaticSignature(Scene) == _pathSignature) return true;
+        // Scripts often repeat the same request every frame; the current path, the request already
+        // waiting, or a walk that ended where the agent still stands serve it.
+        if (target == _requested && (PathPending || IsServed())) return true;
         _requested = target;
+        _endedAt = null;
         return Plan();
+    }
+
+    private bool IsServed()
+    {
+        if (!HasPath && _endedAt != Transform.Position) return false;
+        if (World.StaticSignature(Scene) == _pathSignature) return true;
+        // Obstacles changed: plan again, but not more often than a moving shape would force it.
+        return Scene.Time.Time - _plannedAt < RepathInterval;
     }
 
     public void ResetPath()
     {
         ResetPathKeepVelocity();
+        _endedAt = null;
+        PathPending = false;
         Velocity = Vector3.Zero;
     }
 
@@ -100,7 +118,7 @@ public sealed class NavAgent : Component
             Velocity = Vector3.Zero;
             return;
         }
-        if (World.StaticSignature(Scene) != _pathSignature && Scene.Time.Time - _plannedAt >= RepathInterval && !Plan())
+        if (!PathPending && World.StaticSignature(Scene) != _pathSignature && Scene.Time.Time - _plannedAt >= RepathInterval && !Plan())
             return;
         float dt = Scene.Time.DeltaTime;
         if (dt <= 0f) return;
@@ -114,7 +132,11 @@ public sealed class NavAgent : Component
         var moved = end - start;
         if (UpdateRotation && moved.LengthSquared() > 1e-12f)
             Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(moved), AngularSpeed * dt);
-        if (arrived) ResetPathKeepVelocity();
+        if (arrived)
+        {
+            ResetPathKeepVelocity();
+            _endedAt = end;
+        }
     }
 
     protected internal override void OnDisable() => ResetPath();
@@ -154,6 +176,10 @@ public sealed class NavAgent : Component
         _next = 0;
     }
 
+    /// <summary>
+    /// Plans at once when a straight walk will do or the frame's search budget allows; otherwise the
+    /// request waits its turn (the current path, if any, is walked meanwhile). False when walled in.
+    /// </summary>
     private bool Plan()
     {
         var world = World;
@@ -162,10 +188,22 @@ public sealed class NavAgent : Component
         var start = Flat(position);
         var goal = Flat(_requested);
         var grid = world.GridFor(Scene, Radius, ground + StepHeight, ground + Height, Vector2.Min(start, goal), Vector2.Max(start, goal));
+        bool straight = GridPathfinder.IsStraight(grid, start, goal);
+        if (!straight && !world.TryTakeSearch(Scene, this))
+        {
+            PathPending = true;
+            return true;
+        }
+        PathPending = false;
         _pathSignature = world.StaticSignature(Scene);
         _plannedAt = Scene.Time.Time;
         _next = 0;
-        if (!world.Pathfinder.FindPath(grid, start, goal, _corners))
+        if (straight)
+        {
+            _corners.Clear();
+            _corners.Add(goal);
+        }
+        else if (!world.Pathfinder.FindPath(grid, start, goal, _corners))
         {
             ResetPath();
             return false;
@@ -173,6 +211,12 @@ public sealed class NavAgent : Component
         var end = _corners[^1];
         Destination = new Vector3(end.X, _requested.Y, end.Y);
         return true;
+    }
+
+    /// <summary>Runs the search of a request that waited; called by the navigation world in its turn.</summary>
+    internal void PlanWaiting()
+    {
+        if (PathPending && IsActiveAndEnabled) Plan();
     }
 
     private NavigationWorld World => Scene.GetSystem<NavigationWorld>();

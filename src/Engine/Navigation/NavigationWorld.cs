@@ -9,9 +9,13 @@ namespace Shopfloor.Engine.Navigation;
 /// <summary>
 /// The scene's walkable floor as seen by agents: static (bodiless, solid) shapes are obstacles. Grids
 /// are shared by agents of the same size and rebuilt when a static shape moves, changes, comes or goes.
+/// Path searches are rationed per frame: requests beyond <see cref="MaxSearchesPerFrame"/> wait, and
+/// the waiting ones are served first, in the order they asked, at the start of the next frame.
 /// </summary>
-internal sealed class NavigationWorld : ISceneSystem
+public sealed class NavigationWorld : ISceneSystem
 {
+    public const int DefaultMaxSearchesPerFrame = 4;
+
     private const float PreferredCellSize = 0.25f;
     private const int MaxGrids = 8;
     private const float GroundProbeLift = 0.5f;
@@ -21,11 +25,70 @@ internal sealed class NavigationWorld : ISceneSystem
     private readonly List<Bounds> _bounds = new();
     private long _signatureFrame = -1;
     private long _signature;
+    private readonly Queue<NavAgent> _waiting = new();
+    private long _budgetFrame = -1;
+    private int _searchesThisFrame;
+    private NavAgent? _serving;
 
-    public GridPathfinder Pathfinder { get; } = new();
+    internal GridPathfinder Pathfinder { get; } = new();
+
+    /// <summary>How many path searches (beyond straight walks) may run in one frame; at least 1.</summary>
+    public int MaxSearchesPerFrame { get; set; } = DefaultMaxSearchesPerFrame;
+
+    /// <summary>Path searches run since the scene started.</summary>
+    public long SearchCount { get; private set; }
+
+    /// <summary>Agents whose request waits for a search.</summary>
+    public int WaitingCount => _waiting.Count;
+
+    void ISceneSystem.BeforeUpdate(Scene scene)
+    {
+        int served = 0;
+        int count = _waiting.Count;
+        while (served < count && _waiting.Count > 0 && HasBudget(scene))
+        {
+            var agent = _waiting.Dequeue();
+            agent.Queued = false;
+            served++;
+            _serving = agent;
+            agent.PlanWaiting();
+            _serving = null;
+        }
+    }
+
+    /// <summary>
+    /// Takes one search from this frame's budget for <paramref name="agent"/>. Refused while earlier
+    /// requests wait (they go first) or when the budget is spent; the agent then joins the queue.
+    /// </summary>
+    internal bool TryTakeSearch(Scene scene, NavAgent agent)
+    {
+        bool mayGo = agent == _serving || (!agent.Queued && _waiting.Count == 0);
+        if (mayGo && HasBudget(scene))
+        {
+            _searchesThisFrame++;
+            SearchCount++;
+            return true;
+        }
+        if (!agent.Queued)
+        {
+            agent.Queued = true;
+            _waiting.Enqueue(agent);
+        }
+        return false;
+    }
+
+    private bool HasBudget(Scene scene)
+    {
+        if (_budgetFrame != scene.Time.FrameCount)
+        {
+            _budgetFrame = scene.Time.FrameCount;
+            _searchesThisFrame = 0;
+        }
+        return _searchesThisFrame < Math.Max(1, MaxSearchesPerFrame);
+    }
 
     /// <summary>Changes whenever the set of obstacles or any obstacle's placement or shape changes.</summary>
-    public long StaticSignature(Scene scene)
+    internal long StaticSignature(Scene scene)
     {
         if (_signatureFrame == scene.Time.FrameCount) return _signature;
         long sum = 0;
@@ -44,7 +107,7 @@ internal sealed class NavigationWorld : ISceneSystem
     }
 
     /// <summary>Height of the static floor under <paramref name="position"/>, or <paramref name="fallback"/> when none.</summary>
-    public static float GroundHeight(Scene scene, Vector3 position, float fallback)
+    internal static float GroundHeight(Scene scene, Vector3 position, float fallback)
     {
         var origin = position + Vector3.UnitY * GroundProbeLift;
         float best = float.MaxValue;
@@ -59,7 +122,7 @@ internal sealed class NavigationWorld : ISceneSystem
     }
 
     /// <summary>A grid for agents of <paramref name="radius"/> whose body spans heights bandMin..bandMax, covering the points given.</summary>
-    public NavGrid GridFor(Scene scene, float radius, float bandMin, float bandMax, Vector2 needMin, Vector2 needMax)
+    internal NavGrid GridFor(Scene scene, float radius, float bandMin, float bandMax, Vector2 needMin, Vector2 needMax)
     {
         long signature = StaticSignature(scene);
         var key = (Quantize(radius), Quantize(bandMin), Quantize(bandMax));

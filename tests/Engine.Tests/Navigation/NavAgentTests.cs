@@ -187,4 +187,69 @@ public class NavAgentTests
         agent.SceneObject.SetActive(true);
         Assert.False(agent.HasPath);
     }
+
+    private NavigationWorld Navigation => _scene.GetSystem<NavigationWorld>();
+
+    [Fact]
+    public void RepeatingAnUnchangedRequestWhoseWalkEndedSearchesNoMore()
+    {
+        // The target lies inside a block: the walk ends at the nearest reachable point, short of it.
+        Wall(new Vector3(0f, 1f, 5f), new Vector3(6f, 2f, 3f));
+        var agent = Customer(new Vector3(4f, 0f, -2f));
+        _host.Frame();
+        var target = new Vector3(0f, 0f, 5f);
+        agent.SetDestination(target);
+        for (int i = 0; i < 300 && agent.HasPath; i++)
+        {
+            agent.SetDestination(target);
+            _host.Frame();
+        }
+        Assert.False(agent.HasPath);
+        long searches = Navigation.SearchCount;
+        Assert.True(searches >= 1, "the blocked target needs a search");
+
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(agent.SetDestination(target));
+            _host.Frame();
+        }
+        Assert.Equal(searches, Navigation.SearchCount);
+
+        // Moved away, or a new target: the request is planned again.
+        agent.Warp(new Vector3(-4f, 0f, -2f));
+        agent.SetDestination(target);
+        Assert.Equal(searches + 1, Navigation.SearchCount);
+        Assert.True(agent.HasPath);
+    }
+
+    [Fact]
+    public void SearchesBeyondTheFrameBudgetWaitAndAreServedInTheOrderAsked()
+    {
+        Wall(new Vector3(0f, 1f, 0f), new Vector3(16f, 2f, 0.4f));
+        Navigation.MaxSearchesPerFrame = 3;
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 10; i++) agents.Add(Customer(new Vector3(-6f + i * 1.3f, 0f, -3f)));
+        _host.Frame();
+
+        long before = Navigation.SearchCount;
+        foreach (var agent in agents) Assert.True(agent.SetDestination(new Vector3(-6f + agents.IndexOf(agent) * 1.3f, 0f, 3f)));
+        Assert.Equal(before + 3, Navigation.SearchCount);
+        Assert.Equal(7, Navigation.WaitingCount);
+        Assert.All(agents.Take(3), a => Assert.True(a.HasPath));
+        Assert.All(agents.Skip(3), a => Assert.True(a.PathPending && !a.HasPath));
+
+        var servedAt = agents.Select(a => a.PathPending ? -1 : 0).ToArray();
+        for (int frame = 1; frame <= 600 && agents.Exists(a => a.HasPath || a.PathPending); frame++)
+        {
+            long start = Navigation.SearchCount;
+            _host.Frame();
+            Assert.InRange(Navigation.SearchCount - start, 0, 3);
+            for (int i = 0; i < agents.Count; i++)
+                if (servedAt[i] < 0 && !agents[i].PathPending) servedAt[i] = frame;
+        }
+        Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2, 3 }, servedAt);
+        for (int i = 0; i < agents.Count; i++)
+            Assert.True(FlatDistance(agents[i].Transform.Position, new Vector3(-6f + i * 1.3f, 0f, 3f)) < 0.01f, $"agent {i} did not arrive");
+        Assert.Equal(0, Navigation.WaitingCount);
+    }
 }
