@@ -10,4 +10,9 @@ public interface ISceneSystem
     void BeforeUpdate(Scene scene) { }
     /// <summary>After the late callbacks, before drawing.</summary>
     void AfterLateUpdate(Scene scene) { }
+    /// <summary>
+    /// After every system's late work, right before drawing: for what must match the cameras as they
+    /// will be drawn this frame (the camera brain moves them in <see cref="AfterLateUpdate"/>).
+    /// </summary>
+    void BeforeDraw(Scene scene) { }
 }

@@ -331,6 +331,7 @@ public sealed class Scene
         Routines.RunFrameSlot();
         Lifecycle.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeDraw(this);
 
         if (Renderer != null) Renderer.Render(this, _afterDraw);
         else

@@ -1,4 +1,5 @@
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Game.Rendering.CameraEffects;
 using Shopfloor.Game.Rendering.Lighting;
@@ -21,6 +22,12 @@ public static class PixelatedLook
     public const string UICameraName = "UI Camera";
     public const string DisplayQuadName = "Scene Display";
     public const string LightingControlName = "Lighting Control";
+
+    /// <summary>
+    /// What the main camera clears to. Only the display quad should ever be seen; where it is not, a dark
+    /// frame edge reads as the window's edge, not as the scene's sky, and any gap is plain to see.
+    /// </summary>
+    public static readonly Color DisplayBackground = Color.FromBytes(24, 22, 28);
 
     // Named layers the scene may already use stay untouched; the display takes the first free one.
     private const int FirstFreeLayerCandidate = 8;
@@ -47,6 +54,7 @@ public static class PixelatedLook
 
         main.CullingMask = displayMask;
         main.ClearFlags = CameraClearFlags.SolidColor;
+        main.BackgroundColor = DisplayBackground;
         var quad = CreateDisplayQuad(main, displayLayer);
         var lighting = CreateLightingControl(scene, options, quad.GetComponent<MeshRenderer>());
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shopfloor.Engine.Cameras;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Rendering;
+using Shopfloor.Game.Rendering;
 using Shopfloor.Game.Rendering.LowResolution;
 
 namespace Shopfloor.Rendering.Tests.LowResolution;
@@ -47,6 +49,40 @@ public sealed class DisplayQuadTests : SharedRenderingState
         main.FieldOfView = 90f;
         host.Frame();
         AssertClose(new Vector3(0.62f * 540f / 960f, 0.62f, 0f), quad.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Every_drawn_frame_has_the_quad_and_buffer_lens_of_that_frame_first_frame_blend_and_resize()
+    {
+        var (scene, host) = NewScene(540, 960);
+        // The main camera starts with another lens than the follow camera the brain takes at once.
+        var main = MainCamera(scene, 0.3f, 50f);
+        main.SceneObject.AddComponent<CameraBrain>().BlendTime = 0.5f;
+        var player = scene.Create<FollowCamera>("Player Camera");
+        player.FieldOfView = 60f;
+        var building = scene.Create<FollowCamera>("Building Camera");
+        building.FieldOfView = 55f;
+        building.Priority = 20;
+        building.SceneObject.SetActive(false);
+        var rig = PixelatedLook.Install(scene);
+
+        var lenses = new List<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            if (frame == 5) building.SceneObject.SetActive(true);
+            if (frame == 25) building.SceneObject.SetActive(false);
+            if (frame == 45) scene.Display.SetScreenSize(720, 960);
+            host.Frame();
+
+            float distance = main.NearClipPlane + GetRes.NearPlaneMargin;
+            float height = 2f * distance * MathF.Tan(main.FieldOfView * MathF.PI / 360f);
+            AssertClose(new Vector3(height * main.Aspect, height, 0f), rig.DisplayQuad.Transform.LocalScale);
+            Assert.Equal(main.FieldOfView, rig.RenderCamera.FieldOfView);
+            Assert.Equal(main.FieldOfView, rig.UICamera.FieldOfView);
+            lenses.Add(main.FieldOfView);
+        }
+        Assert.Equal(60f, lenses.First());
+        Assert.True(lenses.Distinct().Count() > 10, "the blends should pass through many lenses");
     }
 
     private static Camera MainCamera(Scene scene, float near, float fieldOfView)

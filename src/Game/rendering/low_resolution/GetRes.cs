@@ -8,9 +8,10 @@ namespace Shopfloor.Game.Rendering.LowResolution;
 /// <summary>
 /// The display quad in front of the main camera: shows the scene buffer and sits just beyond the near
 /// plane at exactly the size of the view. It is fitted on its first frame and again only when the main
-/// camera's lens changes (a follow camera with another field of view), so the view never shows a border.
+/// camera's lens or aspect changes (a follow camera blend, a resized window), always right before
+/// drawing, so the view never shows a border.
 /// </summary>
-public sealed class GetRes : Component
+public sealed class GetRes : Component, IFitsMainCameraLens
 {
     /// <summary>How far beyond the near plane the quad sits, so it is never clipped.</summary>
     public const float NearPlaneMargin = 0.01f;
@@ -27,7 +28,11 @@ public sealed class GetRes : Component
         if (_renderer != null) _renderer.Material.MainTexture = SetRes.SceneBuffer;
     }
 
-    protected override void Update()
+    protected override void OnEnable() => Scene.GetSystem<MainCameraLensFitting>().Add(this);
+
+    protected override void OnDisable() => Scene.GetSystem<MainCameraLensFitting>().Remove(this);
+
+    void IFitsMainCameraLens.FitToMainCamera()
     {
         if (_mainCamera == null || !_mainCamera.IsActiveAndEnabled) _mainCamera = Scene.MainCamera;
         if (resSet && (_mainCamera == null || Lens(_mainCamera) == _fittedLens)) return;
