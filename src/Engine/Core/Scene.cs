@@ -84,6 +84,9 @@ public sealed class Scene
     internal ComponentLifecycle Lifecycle { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Bumped whenever any transform gets a new parent; lets layout caches notice re-parenting cheaply.</summary>
+    internal int HierarchyVersion { get; set; }
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, Transform? parent = null)

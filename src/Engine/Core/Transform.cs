@@ -163,6 +163,7 @@ public sealed class Transform
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
+        SceneObject.Scene.HierarchyVersion++;
         if (parent != null) parent._children.Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
 

@@ -21,6 +21,8 @@ public sealed class Canvas : Component
 {
     private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     [NonSerialized] private (Vector3, Quaternion, Vector3)? _undrivenPlacement;
+    /// <summary>The scale factor at the last full layout, so a change of the scaler is noticed.</summary>
+    [NonSerialized] internal float LaidOutScale;
 
     public RenderMode RenderMode
     {

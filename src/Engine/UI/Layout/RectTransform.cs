@@ -118,7 +118,12 @@ public sealed class RectTransform : Component
     /// <summary>The element's rectangle in screen pixels (origin bottom left); see <see cref="UIGeometry.ScreenRect"/>.</summary>
     public Rect GetScreenRect(Rendering.Camera? camera = null) => UIGeometry.ScreenRect(this, camera);
 
-    protected internal override void Awake() => SyncSelf();
+    protected internal override void Awake()
+    {
+        SyncSelf();
+        // Elements already below this object were laid out without it.
+        Scene.GetSystem<UIRegistry>().SetLayoutDirty();
+    }
 
     /// <summary>Brings this element and every element below it in line with their rectangles.</summary>
     public void ForceLayout()

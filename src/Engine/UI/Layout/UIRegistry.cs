@@ -4,8 +4,11 @@ namespace Shopfloor.Engine.UI;
 
 /// <summary>
 /// The scene's enabled canvases, UI event systems and pointer-event raycasters. After the late
-/// callbacks it lays every canvas out so drawing and the next frame's pointer handling see
-/// rectangles that match the current screen.
+/// callbacks it lays the canvases out, when something a rectangle depends on changed, so drawing
+/// and the next frame's pointer handling see rectangles that match the current screen. A rectangle
+/// whose own values change lays itself out at once, and a direct move of a transform is folded in
+/// at its next layout, so only what no setter sees is watched here: the screen's size, a canvas's
+/// scale, re-parenting, and canvases or rectangles coming.
 /// </summary>
 public sealed class UIRegistry : ISceneSystem
 {
@@ -14,15 +17,30 @@ public sealed class UIRegistry : ISceneSystem
     private readonly List<PointerEventRaycaster> _raycasters = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Graphic> _graphics = new();
+    private bool _layoutNeeded = true;
+    private int _laidOutHierarchy;
+    private int _laidOutWidth;
+    private int _laidOutHeight;
+
+    /// <summary>Full layouts run so far; a frame in which nothing changed runs none.</summary>
+    public long LayoutCount { get; private set; }
+
+    /// <summary>Asks for a full layout after this frame's late callbacks.</summary>
+    public void SetLayoutDirty() => _layoutNeeded = true;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void Add(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _layoutNeeded = true;
     }
 
-    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Remove(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _layoutNeeded = true;
+    }
 
     /// <summary>The first enabled UI event system, if any.</summary>
     public UIEventSystem? CurrentEventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
@@ -46,9 +64,25 @@ public sealed class UIRegistry : ISceneSystem
 
     public void AfterLateUpdate(Scene scene)
     {
+        if (!NeedsLayout(scene)) return;
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].RefreshDriving();
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsRootCanvas) _canvases[i].ForceLayout();
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].LaidOutScale = _canvases[i].ScaleFactor;
+        _layoutNeeded = false;
+        _laidOutHierarchy = scene.HierarchyVersion;
+        _laidOutWidth = scene.Display.Width;
+        _laidOutHeight = scene.Display.Height;
+        LayoutCount++;
+    }
+
+    private bool NeedsLayout(Scene scene)
+    {
+        if (_layoutNeeded || scene.HierarchyVersion != _laidOutHierarchy) return true;
+        if (scene.Display.Width != _laidOutWidth || scene.Display.Height != _laidOutHeight) return true;
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsScreenSpace && _canvases[i].ScaleFactor != _canvases[i].LaidOutScale) return true;
+        return false;
     }
 
     /// <summary>
