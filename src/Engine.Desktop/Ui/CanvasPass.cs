@@ -51,7 +51,10 @@ internal sealed class CanvasPass
         // Canvas positions are the display's pixels, origin bottom left; the window's run down from the top.
         float sx = windowWidth / (float)Math.Max(1, display.Width);
         float sy = windowHeight / (float)Math.Max(1, display.Height);
-        var toWindow = Matrix4x4.CreateScale(sx, -sy, 1f) * Matrix4x4.CreateTranslation(0f, windowHeight, 0f);
+        // raylib gives each 2D shape a depth near -1, and its window projection keeps only depths 0 to -1:
+        // a canvas scaled above 1 would push every shape past the far plane. Flatten depth to mid-range
+        // instead; the depth test is off, so draw order alone layers the elements.
+        var toWindow = Matrix4x4.CreateScale(sx, -sy, 0f) * Matrix4x4.CreateTranslation(0f, windowHeight, -0.5f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

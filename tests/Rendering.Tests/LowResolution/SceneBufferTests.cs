@@ -34,6 +34,25 @@ public sealed class SceneBufferTests : SharedRenderingState
     }
 
     [Fact]
+    public void A_resized_window_resizes_the_same_buffer_at_the_pixel_scale_of_its_new_height()
+    {
+        var (scene, host) = NewScene();
+        var (render, _) = BufferCameras(scene);
+        host.Frame();
+        var buffer = SetRes.SceneBuffer!;
+
+        scene.Display.SetScreenSize(1920, 1080);
+        host.Frame();
+        Assert.Same(buffer, render.TargetTexture);
+        Assert.Equal((3, 640, 360), (SetRes.pixelScale, buffer.Width, buffer.Height));
+
+        // A resolution the game lowers itself is not a new window size.
+        scene.Display.SetResolution(960, 540, true);
+        host.Frame();
+        Assert.Equal((3, 640, 360), (SetRes.pixelScale, buffer.Width, buffer.Height));
+    }
+
+    [Fact]
     public void Cameras_whose_target_was_cleared_draw_into_the_buffer_again_next_frame()
     {
         var (scene, host) = NewScene();

@@ -19,6 +19,7 @@ public sealed class SetRes : Component
     public static RenderTexture? SceneBuffer;
 
     private Camera? _camera;
+    private (int Width, int Height) _screen;
 
     /// <summary>Bigger screens get coarser pixels so the look stays the same on every phone.</summary>
     public static int PixelScaleFor(int screenHeight)
@@ -32,6 +33,7 @@ public sealed class SetRes : Component
     protected override void Start()
     {
         var display = Scene.Display;
+        _screen = (display.NativeWidth, display.NativeHeight);
         pixelScale = PixelScaleFor(display.Height);
         // Point filtering, no mipmaps and a single sample: the enlarged pixels must stay crisp.
         SceneBuffer = new RenderTexture(display.Width / pixelScale, display.Height / pixelScale, 24)
@@ -46,7 +48,23 @@ public sealed class SetRes : Component
 
     protected override void Update()
     {
+        FollowScreenSize();
         if (_camera != null && _camera.TargetTexture == null) PointCamerasAtBuffer();
+    }
+
+    /// <summary>
+    /// A window that changes size keeps its proportions and the pixel size of the scale table: the buffer
+    /// takes the new size (the same texture, so every camera and the display quad keep showing it). Only
+    /// the window's own size counts; a resolution the game lowers itself leaves the buffer as it was made.
+    /// </summary>
+    private void FollowScreenSize()
+    {
+        var display = Scene.Display;
+        var native = (display.NativeWidth, display.NativeHeight);
+        if (SceneBuffer == null || native == _screen) return;
+        _screen = native;
+        pixelScale = PixelScaleFor(native.NativeHeight);
+        SceneBuffer.Resize(native.NativeWidth / pixelScale, native.NativeHeight / pixelScale);
     }
 
     private void PointCamerasAtBuffer()
