@@ -18,3 +18,13 @@ public sealed class WindowFactAttribute : FactAttribute
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
+
+/// <summary>A table of window cases, skipped or failed without a screen as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowFactAttribute.HasScreen || WindowFactAttribute.Required) return;
+        Skip = "No DISPLAY: run under xvfb-run, or set REQUIRE_WINDOW_TESTS=1 to make this fail.";
+    }
+}

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Shopfloor.Desktop.Tests.Support;
 
 namespace Shopfloor.Desktop.Tests.Window;
@@ -6,23 +5,7 @@ namespace Shopfloor.Desktop.Tests.Window;
 /// <summary>Runs the real program in its window for a few frames, as a player would start it.</summary>
 public class WindowSmokeTests
 {
-    private static (int Code, string Err) RunProgram(params string[] args)
-    {
-        Assert.True(WindowFactAttribute.HasScreen, "REQUIRE_WINDOW_TESTS=1 but there is no DISPLAY to open the window on.");
-        var program = Path.Combine(AppContext.BaseDirectory, "Shopfloor.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var err = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The window run did not finish within two minutes.");
-        }
-        return (process.ExitCode, err.Result);
-    }
+    private static (int Code, string Err) RunProgram(params string[] args) => WindowProgram.Run(args);
 
     [WindowFact]
     public void The_demo_scene_draws_a_varied_picture_and_exits_cleanly()
@@ -41,20 +24,6 @@ public class WindowSmokeTests
             for (int x = 0; x < png.Width; x += 8)
                 colours.Add(png.Pixel(x, y));
         Assert.True(colours.Count > 20, $"only {colours.Count} colours in the screenshot");
-    }
-
-    [WindowFact]
-    public void The_window_opens_at_the_size_asked_for()
-    {
-        using var temp = new TempFolder();
-        var shot = temp.File("wide.png");
-
-        var (code, err) = RunProgram("--scene", "axes", "--frames", "3", "--window", "900x600", "--screenshot", shot,
-            "--data-dir", temp.Path);
-
-        Assert.True(code == 0, err);
-        var png = PngPixels.Read(shot);
-        Assert.Equal((900, 600), (png.Width, png.Height));
     }
 
     [WindowFact]

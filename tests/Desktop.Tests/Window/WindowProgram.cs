@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Shopfloor.Desktop.Tests.Window;
+
+/// <summary>Starts the real program in its window, as a player would, and waits for it to finish.</summary>
+internal static class WindowProgram
+{
+    public static (int Code, string Err) Run(params string[] args)
+    {
+        Assert.True(WindowFactAttribute.HasScreen, "REQUIRE_WINDOW_TESTS=1 but there is no DISPLAY to open the window on.");
+        var program = Path.Combine(AppContext.BaseDirectory, "Shopfloor.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var err = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The window run did not finish within two minutes.");
+        }
+        return (process.ExitCode, err.Result);
+    }
+}
