@@ -12,21 +12,53 @@ internal sealed class DeviceInput
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly List<Touch> _touches = new();
+    private readonly HashSet<KeyCode> _keysPressed = new();
     private readonly HashSet<int> _previousFingers = new();
     private readonly HashSet<int> _currentFingers = new();
     private readonly Dictionary<int, Vector2> _lastPositions = new();
 
-    /// <summary>Feeds one frame; with <paramref name="includeMouse"/> false the mouse is left to someone else (a script).</summary>
+    /// <summary>
+    /// Enqueues what the window reported since the last frame, in order: the pointer's move, its buttons,
+    /// then keys in the order they went down (raylib's queue of pressed keys, so a tap that went down and up
+    /// between two frames is still seen), then keys that went up. With <paramref name="includeMouse"/> false
+    /// the mouse is left to someone else (a script).
+    /// </summary>
     public void Feed(InputState input, int windowHeight, bool includeMouse)
     {
         if (includeMouse)
         {
-            input.MousePosition = WindowCoordinates.ToScreen(Raylib.GetMousePosition(), windowHeight);
-            for (int i = 0; i < Buttons.Length; i++) input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+            var position = WindowCoordinates.ToScreen(Raylib.GetMousePosition(), windowHeight);
+            if (position != input.MousePosition) input.Enqueue(InputEvent.PointerMoved(position));
+            for (int i = 0; i < Buttons.Length; i++)
+            {
+                bool down = Raylib.IsMouseButtonDown(Buttons[i]);
+                if (down == input.GetMouseButton(i)) continue;
+                input.Enqueue(down ? InputEvent.MouseDown(i, position) : InputEvent.MouseUp(i, position));
+            }
+        }
+        FeedKeys(input);
+        FeedTouches(input, windowHeight, includeMouse);
+    }
+
+    private void FeedKeys(InputState input)
+    {
+        _keysPressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (!KeyboardMap.TryGetCode((KeyboardKey)key, out var code)) continue;
+            input.Enqueue(InputEvent.KeyPressed(code));
+            _keysPressed.Add(code);
         }
         var keys = KeyboardMap.Pairs;
-        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Code, Raylib.IsKeyDown(keys[i].Key));
-        FeedTouches(input, windowHeight, includeMouse);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (code, key) = keys[i];
+            bool down = Raylib.IsKeyDown(key);
+            bool known = input.GetKey(code) || _keysPressed.Contains(code);
+            // A held key the queue missed (held since before the window had focus) still counts as down.
+            if (down && !known) input.Enqueue(InputEvent.KeyPressed(code));
+            else if (!down && known) input.Enqueue(InputEvent.KeyReleased(code));
+        }
     }
 
     private void FeedTouches(InputState input, int windowHeight, bool includeMouse)

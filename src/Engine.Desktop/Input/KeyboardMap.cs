@@ -7,6 +7,9 @@ namespace Shopfloor.Engine.Desktop.Input;
 internal static class KeyboardMap
 {
     public static readonly (KeyCode Code, KeyboardKey Key)[] Pairs = Build();
+    private static readonly Dictionary<KeyboardKey, KeyCode> Codes = Pairs.ToDictionary(p => p.Key, p => p.Code);
+
+    public static bool TryGetCode(KeyboardKey key, out KeyCode code) => Codes.TryGetValue(key, out code);
 
     private static (KeyCode, KeyboardKey)[] Build()
     {

@@ -39,6 +39,7 @@ public sealed class Scene
     private readonly Action<Camera> _afterDraw;
     private double _accumulator;
     private double _elapsed;
+    private double _unscaledElapsed;
 
     public Scene(SceneOptions? options = null)
     {
@@ -49,6 +50,7 @@ public sealed class Scene
         Settings = options.Settings ?? new MemorySettings();
         Analytics = options.Analytics ?? new LocalAnalytics();
         Input = new InputState();
+        Actions = new InputActions(Input);
         if (options.Platform is { } p) Input.Platform = p;
         Display = new DisplaySettings();
         Display.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -75,6 +77,8 @@ public sealed class Scene
     public IStoredSettings Settings { get; }
     public IAnalytics Analytics { get; }
     public InputState Input { get; }
+    /// <summary>Named axes and buttons read from <see cref="Input"/> at the start of each frame; what game code reads.</summary>
+    public InputActions Actions { get; }
     public DisplaySettings Display { get; }
     public Layers Layers { get; }
     public RoutineScheduler Routines { get; }
@@ -280,7 +284,8 @@ public sealed class Scene
     // ---- the frame ----
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds: physics steps with their triggers,
+    /// Runs one frame of <paramref name="deltaTime"/> real seconds (scaled by <see cref="GameTime.TimeScale"/>
+    /// for the simulation): the input's pending events and the actions, physics steps with their triggers,
     /// per-frame updates, one-frame routines, late callbacks, drawing and after-draw callbacks,
     /// end-of-frame routines, then deferred destruction.
     /// </summary>
@@ -299,10 +304,15 @@ public sealed class Scene
         }
     }
 
-    private void RunFrame(float dt)
+    private void RunFrame(float unscaledDt)
     {
+        Input.ProcessEvents();
+        Actions.Update();
+        float dt = unscaledDt * Time.TimeScale;
         Time.FrameCount++;
         Time.Time = _elapsed;
+        Time.UnscaledTime = _unscaledElapsed;
+        Time.UnscaledDeltaTime = unscaledDt;
         Time.FrameDeltaTime = dt;
         Time.DeltaTime = dt;
         Lifecycle.RunPendingStarts();
@@ -346,6 +356,7 @@ public sealed class Scene
         Routines.RunEndOfFrameSlot();
         FlushDestroyed();
         _elapsed += dt;
+        _unscaledElapsed += unscaledDt;
     }
 
     private void FlushDestroyed()

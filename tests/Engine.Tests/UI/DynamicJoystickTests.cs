@@ -157,6 +157,27 @@ public class DynamicJoystickTests
     }
 
     [Fact]
+    public void A_gamepad_stick_or_a_rebound_key_moves_it_through_the_actions()
+    {
+        var f = new Fixture();
+        f.Host.BeforeFrame = s => s.Input.SetGamepadAxis(GamepadAxis.LeftX, -1f);
+        f.Host.Frame();
+        AssertAxes(new Vector2(-1, 0), f.Joystick);
+
+        f.Scene.Actions.Axis(InputActions.Vertical).ClearBindings().Bind(KeyCode.K, KeyCode.I);
+        f.Host.BeforeFrame = s =>
+        {
+            s.Input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+            s.Input.SetKey(KeyCode.I, true);
+            s.Input.SetKey(KeyCode.W, true);
+        };
+        f.Host.Frame();
+        AssertAxes(new Vector2(0, 1), f.Joystick);
+        f.Keys(KeyCode.W);
+        AssertAxes(Vector2.Zero, f.Joystick);
+    }
+
+    [Fact]
     public void Scripted_axes_win_over_keys_and_drags()
     {
         var f = new Fixture();

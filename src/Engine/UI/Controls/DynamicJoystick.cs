@@ -9,7 +9,8 @@ namespace Shopfloor.Engine.UI;
 /// screen canvas; the whole screen when it stretches over it or has no canvas). The handle follows the
 /// drag within the background's radius and the axes are the handle's offset over that radius.
 /// Axes come, in this order, from <see cref="InputState.ScriptedAxes"/>, a pointer drag, or (on
-/// desktop platforms) WASD and the arrow keys; they are computed in the update.
+/// desktop platforms) the scene's "Horizontal" and "Vertical" actions (<see cref="InputActions.Move"/>:
+/// keys, a gamepad, whatever they are bound to); they are computed in the update.
 /// <para>
 /// A press that lands on another UI element drawn over the joystick (a button, a panel) belongs to
 /// that element and starts no drag, so a screen-wide joystick should sit below the buttons in the
@@ -83,7 +84,7 @@ public sealed class DynamicJoystick : Component
         if (input.ScriptedAxes is { } scripted)
             _axes = new Vector2(Math.Clamp(scripted.X, -1f, 1f), Math.Clamp(scripted.Y, -1f, 1f));
         else if (_dragging) _axes = DragAxes();
-        else if (!RuntimePlatformInfo.IsMobile(input.Platform)) _axes = KeyAxes(input);
+        else if (!RuntimePlatformInfo.IsMobile(input.Platform)) _axes = Scene.Actions.Move;
         else _axes = Vector2.Zero;
     }
 
@@ -96,7 +97,12 @@ public sealed class DynamicJoystick : Component
         }
         if (!_dragging)
         {
-            if (input.GetMouseButtonDown(0)) TryBegin(input.MousePosition, -1);
+            if (input.GetMouseButtonDown(0))
+            {
+                // From where it went down: a quick drag may be far along by the end of the frame.
+                TryBegin(input.GetMouseButtonPressPosition(0), -1);
+                if (_dragging) MoveHandle(input.MousePosition);
+            }
             if (_dragging && !input.GetMouseButton(0)) EndDrag();
             return;
         }
@@ -158,16 +164,6 @@ public sealed class DynamicJoystick : Component
         if (axes.Length() > 1f) axes = Vector2.Normalize(axes);
         return axes.Length() < DeadZone ? Vector2.Zero : axes;
     }
-
-    private static Vector2 KeyAxes(InputState input)
-    {
-        float x = (Held(input, KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(input, KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
-        float y = (Held(input, KeyCode.W, KeyCode.UpArrow) ? 1f : 0f) - (Held(input, KeyCode.S, KeyCode.DownArrow) ? 1f : 0f);
-        var axes = new Vector2(x, y);
-        return axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
-    }
-
-    private static bool Held(InputState input, KeyCode a, KeyCode b) => input.GetKey(a) || input.GetKey(b);
 
     private bool InsideArea(Vector2 screen)
     {

@@ -20,6 +20,7 @@ public sealed class UIEventSystem : Component
     [NonSerialized] private bool _pressed;
     [NonSerialized] private int _fingerId = -1;
     [NonSerialized] private Vector2 _lastPosition;
+    [NonSerialized] private long _eventsSeen;
     [NonSerialized] private SceneObject? _pressHandler;
     [NonSerialized] private SceneObject? _clickHandler;
     [NonSerialized] private SceneObject? _dragHandler;
@@ -77,19 +78,45 @@ public sealed class UIEventSystem : Component
     protected internal override void Update()
     {
         // A second event system stays idle, or every press would be delivered twice.
-        if (Current(Scene) != this) return;
         var input = Scene.Input;
+        if (Current(Scene) != this)
+        {
+            _eventsSeen = input.AppliedCount;
+            return;
+        }
         if (input.TouchCount > 0 || _fingerId >= 0) ProcessTouch(input);
         else ProcessMouse(input);
     }
 
+    /// <summary>
+    /// Walks the frame's mouse events in order, so a press and release inside one frame is a click at the
+    /// place it happened, and two quick clicks are two.
+    /// </summary>
     private void ProcessMouse(InputState input)
     {
-        var position = input.MousePosition;
-        // A press and release inside one frame still makes a click.
-        if (input.GetMouseButtonDown(0) && !_pressed) Press(position, -1);
-        if (_pressed) Move(position);
-        if (_pressed && (input.GetMouseButtonUp(0) || !input.GetMouseButton(0))) Release(position);
+        var events = input.FrameEvents;
+        int fresh = (int)Math.Min(events.Count, input.AppliedCount - _eventsSeen);
+        _eventsSeen = input.AppliedCount;
+        for (int i = events.Count - fresh; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.MouseButtonDown when e.Button == 0:
+                    if (!_pressed) Press(e.Position, -1);
+                    break;
+                case InputEventKind.MouseButtonUp when e.Button == 0:
+                    if (!_pressed) break;
+                    Move(e.Position);
+                    Release(e.Position);
+                    break;
+                case InputEventKind.PointerMove or InputEventKind.MouseButtonDown or InputEventKind.MouseButtonUp:
+                    if (_pressed) Move(e.Position);
+                    break;
+            }
+        }
+        // A button let go while this system was not listening still ends the press.
+        if (_pressed && !input.GetMouseButton(0)) Release(input.MousePosition);
     }
 
     private void ProcessTouch(InputState input)

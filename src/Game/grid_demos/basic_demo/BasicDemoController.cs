@@ -5,17 +5,21 @@ using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.UI;
+using SceneActions = Shopfloor.Engine.Input.InputActions;
 
 namespace Orvane.GridPlacement.Example.BasicDemo;
 
 /// <summary>
-/// Keyboard and mouse driver of the basic sample: number keys pick a template, R turns it, A
-/// cycles the alignment, ENTER or a left-click release confirms, ESCAPE cancels, DELETE or X
+/// Keyboard and mouse driver of the basic sample, through the scene's actions: number keys ("Pick 1"
+/// to "Pick 4") pick a template, "Turn" (R) turns it, "Align" (A) cycles the alignment, "Submit"
+/// (ENTER) or a left-click release confirms, "Cancel" (ESCAPE) cancels, "Delete" (DELETE or X)
 /// deletes the placed object under the pointer. The help label shows the keys and the state.
 /// </summary>
 public sealed class BasicDemoController : Component
 {
     private static readonly KeyCode[] TemplateKeys = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4 };
+    private static readonly string[] PickActions = { "Pick 1", "Pick 2", "Pick 3", "Pick 4" };
+    private const string AlignAction = "Align";
 
     public GridManager? GridManager;
     public List<SceneObject> Templates = new();
@@ -27,6 +31,12 @@ public sealed class BasicDemoController : Component
 
     public int PlacedCount => _placedCount;
 
+    protected override void Awake()
+    {
+        for (int i = 0; i < PickActions.Length; i++) Scene.Actions.Button(PickActions[i], TemplateKeys[i]);
+        Scene.Actions.Button(AlignAction, KeyCode.A);
+    }
+
     protected override void Start()
     {
         if (GridManager == null) return;
@@ -37,23 +47,23 @@ public sealed class BasicDemoController : Component
     protected override void Update()
     {
         if (GridManager is not { IsSetup: true } grid) return;
-        var input = Scene.Input;
+        var actions = Scene.Actions;
 
-        for (int i = 0; i < TemplateKeys.Length && i < Templates.Count; i++)
-            if (input.GetKeyDown(TemplateKeys[i])) Pick(grid, i);
+        for (int i = 0; i < PickActions.Length && i < Templates.Count; i++)
+            if (actions.GetButtonDown(PickActions[i])) Pick(grid, i);
 
         if (grid.IsPlacingGridObject)
         {
-            if (input.GetKeyDown(KeyCode.R)) Turn(grid);
-            if (input.GetKeyDown(KeyCode.A)) NextAlignment(grid);
-            if (input.GetKeyDown(KeyCode.Return) || input.GetMouseButtonUp(0)) Confirm(grid);
-            if (input.GetKeyDown(KeyCode.Escape))
+            if (actions.GetButtonDown(SceneActions.Turn)) Turn(grid);
+            if (actions.GetButtonDown(AlignAction)) NextAlignment(grid);
+            if (actions.GetButtonDown(SceneActions.Submit) || Scene.Input.GetMouseButtonUp(0)) Confirm(grid);
+            if (actions.GetButtonDown(SceneActions.Cancel))
             {
                 grid.CancelPlacement(true);
                 _lastAction = "Cancelled";
             }
         }
-        if (input.GetKeyDown(KeyCode.Delete) || input.GetKeyDown(KeyCode.X)) DeleteUnderPointer(grid);
+        if (actions.GetButtonDown(SceneActions.Delete)) DeleteUnderPointer(grid);
         RefreshLabel(grid);
     }
 

@@ -4,7 +4,10 @@ using Shopfloor.Engine.Input;
 
 namespace Shopfloor.Game.Rendering.Motion;
 
-/// <summary>Lays its objects out on a ring around itself every frame; Space adds <see cref="count"/> more copies of <see cref="create"/>.</summary>
+/// <summary>
+/// Lays its objects out on a ring around itself every frame; its "Spawn" action (Space) adds
+/// <see cref="count"/> more copies of <see cref="create"/>.
+/// </summary>
 public sealed class Calculator : Component
 {
     public SceneObject? create;
@@ -13,10 +16,14 @@ public sealed class Calculator : Component
     public int amount;
     public int count;
 
+    public const string SpawnAction = "Spawn";
+
+    protected override void Awake() => Scene.Actions.Button(SpawnAction, KeyCode.Space);
+
     protected override void Update()
     {
         LayOutRing();
-        if (Scene.Input.GetKeyDown(KeyCode.Space)) CreateObject();
+        if (Scene.Actions.GetButtonDown(SpawnAction)) CreateObject();
     }
 
     public void CreateObject()

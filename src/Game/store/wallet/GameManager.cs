@@ -39,8 +39,12 @@ public sealed class GameManager : Component
     [NonSerialized] private int _labelValue;
     [NonSerialized] private string? _labelText;
 
+    /// <summary>The debug key that adds 100 coins: N unless rebound.</summary>
+    public const string DebugCoinsAction = "Debug Coins";
+
     protected override void Start()
     {
+        Scene.Actions.Button(DebugCoinsAction, KeyCode.N);
         Scene.Analytics.Initialize();
         Scene.Analytics.GameStarted("0");
         instance = this;
@@ -52,7 +56,7 @@ public sealed class GameManager : Component
         coin = Scene.Settings.GetInt(StoredKeys.Coin, coin);
         SetLabel(coin);
 
-        if (Scene.Input.GetKeyDown(KeyCode.N))
+        if (Scene.Actions.GetButtonDown(DebugCoinsAction))
         {
             CollectCoin(100);
             ShakeLabel();
