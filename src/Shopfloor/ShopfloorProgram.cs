@@ -54,7 +54,7 @@ public static class ShopfloorProgram
         {
             outcome = options.Headless
                 ? HeadlessRunner.Run(session, limits, player, options.Seed)
-                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, size);
+                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, size, options.MaxFps);
         }
         catch (InvalidOperationException e) when (!options.Headless)
         {

@@ -86,9 +86,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>The frame rate the window holds (0: none): the options' cap, else the game's target, else the default.</summary>
+    public static int FrameRateCap(DesktopWindowOptions options, int displayTarget)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Uncapped) return 0;
+        if (options.MaxFrameRate is int max) return Math.Max(0, max);
+        return displayTarget > 0 ? displayTarget : (int)DefaultTargetFrameRate;
+    }
+
     private void ApplyFrameRate()
     {
-        int wanted = _options.Uncapped ? 0 : Scene.Display.TargetFrameRate > 0 ? Scene.Display.TargetFrameRate : (int)DefaultTargetFrameRate;
+        int wanted = FrameRateCap(_options, Scene.Display.TargetFrameRate);
         if (wanted == _appliedFrameRate) return;
         Raylib.SetTargetFPS(wanted);
         _appliedFrameRate = wanted;

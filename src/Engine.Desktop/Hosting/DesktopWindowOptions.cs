@@ -9,4 +9,6 @@ public sealed record DesktopWindowOptions
     public bool Resizable { get; init; } = true;
     /// <summary>Draw as fast as possible, ignoring the display's target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Frames per second to hold instead of the display's target; 0 draws as fast as possible.</summary>
+    public int? MaxFrameRate { get; init; }
 }

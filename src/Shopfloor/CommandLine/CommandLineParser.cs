@@ -5,6 +5,8 @@ namespace Shopfloor.CommandLine;
 /// <summary>Reads the program's options; every mistake becomes a one-line message, never an exception.</summary>
 public static class CommandLineParser
 {
+    public const int MaxFps = 1000;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -85,6 +87,15 @@ public static class CommandLineParser
                     if (text == null) return Missing(arg, "a size WxH, such as 540x960");
                     if (!WindowSize.TryParse(text, out var size, out var error)) return ParseResult.Fail($"{arg} {error}");
                     options = options with { Window = size };
+                    break;
+                }
+                case "--max-fps":
+                {
+                    var text = Value();
+                    if (text == null) return Missing(arg, "a number of frames per second (0 for no cap)");
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFps)
+                        return ParseResult.Fail($"{arg} needs a whole number from 0 (no cap) to {MaxFps}, not \"{text}\".");
+                    options = options with { MaxFps = fps };
                     break;
                 }
                 case "--scene":

@@ -14,5 +14,7 @@ public sealed record ProgramOptions
     public string? Scene { get; init; }
     /// <summary>Window size asked for on the command line; headless runs lay out their screen at it too.</summary>
     public WindowSize? Window { get; init; }
+    /// <summary>Frames per second the window holds instead of the game's own target; 0 is uncapped.</summary>
+    public int? MaxFps { get; init; }
     public bool Help { get; init; }
 }

@@ -21,6 +21,8 @@ public static class UsageText
           --scene NAME           scene to run: {string.Join(", ", sceneNames)} (default {defaultScene})
           --window WxH           open the window at W x H pixels, such as 1920x1080
                                  ({WindowSize.Smallest} to {WindowSize.Largest} each side; headless runs lay out at it)
+          --max-fps N            frames per second the window holds (0: as fast as it can;
+                                 default: the game's own 30); headless runs are never capped
           --help                 show this text
 
         Headless runs without --frames or --seconds stop after {Running.RunLimits.DefaultHeadlessFrames} frames.

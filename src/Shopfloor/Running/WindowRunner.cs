@@ -13,12 +13,12 @@ namespace Shopfloor.Running;
 public static class WindowRunner
 {
     public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed, string? screenshot,
-        WindowSize size)
+        WindowSize size, int? maxFps = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(player);
-        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions { Width = size.Width, Height = size.Height });
+        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions { Width = size.Width, Height = size.Height, MaxFrameRate = maxFps });
         host.DeviceMouse = !player.OwnsPointer;
         // A scripted run steps like a headless one, so the same script gives the same game.
         if (player.HasCommands) host.FixedFrameTime = HeadlessHost.DefaultFrameTime;

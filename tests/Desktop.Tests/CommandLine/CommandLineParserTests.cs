@@ -8,7 +8,7 @@ public class CommandLineParserTests
     public void Every_option_is_read()
     {
         var result = CommandLineParser.Parse(["--headless", "--frames", "12", "--seconds", "2.5", "--data-dir", "d", "--seed", "-7",
-            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo", "--window", "1920x1080"]);
+            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo", "--window", "1920x1080", "--max-fps", "0"]);
 
         Assert.True(result.Succeeded, result.Error);
         var o = result.Options!;
@@ -21,6 +21,7 @@ public class CommandLineParserTests
         Assert.Equal("r.json", o.Report);
         Assert.Equal("demo", o.Scene);
         Assert.Equal(new WindowSize(1920, 1080), o.Window);
+        Assert.Equal(0, o.MaxFps);
         Assert.False(o.Help);
     }
 
@@ -32,6 +33,7 @@ public class CommandLineParserTests
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
         Assert.Equal(0, o.Seed);
+        Assert.Null(o.MaxFps);
     }
 
     [Theory]
@@ -52,6 +54,10 @@ public class CommandLineParserTests
     [InlineData(new[] { "--window", "-540x960" }, "--window needs a size WxH in whole pixels")]
     [InlineData(new[] { "--window", "0x960" }, "--window needs each side from 120 to 8192 pixels, not \"0x960\"")]
     [InlineData(new[] { "--window", "540x99999" }, "--window needs each side from 120 to 8192 pixels")]
+    [InlineData(new[] { "--max-fps" }, "--max-fps needs a number of frames per second (0 for no cap)")]
+    [InlineData(new[] { "--max-fps", "-1" }, "--max-fps needs a whole number from 0 (no cap) to 1000, not \"-1\"")]
+    [InlineData(new[] { "--max-fps", "60.5" }, "--max-fps needs a whole number from 0 (no cap) to 1000")]
+    [InlineData(new[] { "--max-fps", "1001" }, "--max-fps needs a whole number from 0 (no cap) to 1000")]
     public void Mistakes_are_refused_with_a_clear_message(string[] args, string message)
     {
         var result = CommandLineParser.Parse(args);
