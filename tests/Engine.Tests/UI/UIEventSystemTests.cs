@@ -4,6 +4,7 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.UI;
 
@@ -18,32 +19,11 @@ public class UIEventSystemTests
         public void OnDrag(PointerEventData eventData) => Events.Add($"drag {eventData.Delta.X}");
     }
 
-    private static (Scene Scene, HeadlessHost Host, Canvas Canvas) Setup()
+    private static (Scene Scene, InputDriver Input, Canvas Canvas) Setup()
     {
         var (scene, canvas) = UiScene.WithScreenCanvas(400, 400);
         scene.Create<UIEventSystem>("EventSystem");
-        return (scene, new HeadlessHost(scene), canvas);
-    }
-
-    private static void Press(HeadlessHost host, Vector2 at) => host.BeforeFrame = s =>
-    {
-        s.Input.MousePosition = at;
-        s.Input.SetMouseButton(0, true);
-    };
-
-    private static void Release(HeadlessHost host, Vector2 at) => host.BeforeFrame = s =>
-    {
-        s.Input.MousePosition = at;
-        s.Input.SetMouseButton(0, false);
-    };
-
-    private static void Click(HeadlessHost host, Vector2 at)
-    {
-        Press(host, at);
-        host.Frame();
-        Release(host, at);
-        host.Frame();
-        host.BeforeFrame = null;
+        return (scene, new InputDriver(new HeadlessHost(scene)), canvas);
     }
 
     private static Button ButtonAt(Scene scene, Canvas canvas, string name, Vector2 centre, List<string> clicks)
@@ -80,51 +60,48 @@ public class UIEventSystemTests
     [Fact]
     public void Click_reaches_the_top_button_only()
     {
-        var (scene, host, canvas) = Setup();
+        var (scene, input, canvas) = Setup();
         var clicks = new List<string>();
         ButtonAt(scene, canvas, "Lower", new Vector2(100, 100), clicks);
         ButtonAt(scene, canvas, "Upper", new Vector2(130, 100), clicks);
 
         scene.Create<UIEventSystem>("Second EventSystem"); // a stray second system must not click twice
-        Click(host, new Vector2(110, 100));
+        input.Click(new Vector2(110, 100));
         Assert.Equal(["Upper"], clicks);
-        Click(host, new Vector2(60, 100));
+        input.Click(new Vector2(60, 100));
         Assert.Equal(["Upper", "Lower"], clicks);
     }
 
     [Fact]
     public void A_child_label_passes_the_click_to_its_button_and_a_disabled_button_stays_silent()
     {
-        var (scene, host, canvas) = Setup();
+        var (scene, input, canvas) = Setup();
         var clicks = new List<string>();
         var button = ButtonAt(scene, canvas, "Buy", new Vector2(100, 100), clicks);
         var label = scene.Create<TextLabel>("Label", button.Transform);
         label.RectTransform.SizeDelta = new Vector2(80, 40);
 
-        Click(host, new Vector2(100, 100));
+        input.Click(new Vector2(100, 100));
         Assert.Equal(["Buy"], clicks);
 
         button.Interactable = false;
-        Click(host, new Vector2(100, 100));
+        input.Click(new Vector2(100, 100));
         Assert.Equal(["Buy"], clicks);
     }
 
     [Fact]
     public void Release_away_from_the_pressed_element_is_no_click_but_still_a_release()
     {
-        var (scene, host, canvas) = Setup();
+        var (scene, input, canvas) = Setup();
         var clicks = new List<string>();
         ButtonAt(scene, canvas, "A", new Vector2(100, 100), clicks);
         var journal = UiScene.ImageAt(scene, "Pad", canvas.Transform, new Vector2(300, 300), new Vector2(100, 100))
             .SceneObject.AddComponent<PointerJournal>();
 
         // Pressed on the pad, dragged and released over the button: the button must not click.
-        Press(host, new Vector2(300, 300));
-        host.Frame();
-        Press(host, new Vector2(280, 300));
-        host.Frame();
-        Release(host, new Vector2(100, 100));
-        host.Frame();
+        input.Press(new Vector2(300, 300));
+        input.MoveTo(new Vector2(280, 300));
+        input.Release(new Vector2(100, 100));
 
         Assert.Empty(clicks);
         Assert.Equal(["down", "drag -20", "drag -180", "up"], journal.Events);
@@ -133,14 +110,12 @@ public class UIEventSystemTests
     [Fact]
     public void Disabling_the_event_system_mid_press_releases_without_a_click()
     {
-        var (scene, host, canvas) = Setup();
+        var (scene, input, canvas) = Setup();
         var journal = UiScene.ImageAt(scene, "Pad", canvas.Transform, new Vector2(100, 100), new Vector2(100, 100))
             .SceneObject.AddComponent<PointerJournal>();
-        Press(host, new Vector2(100, 100));
-        host.Frame();
+        input.Press(new Vector2(100, 100));
         UIEventSystem.Current(scene)!.Enabled = false;
-        Release(host, new Vector2(100, 100));
-        host.Frame();
+        input.Release(new Vector2(100, 100));
         Assert.Equal(["down", "up"], journal.Events);
         Assert.Null(UIEventSystem.Current(scene));
     }
@@ -148,7 +123,7 @@ public class UIEventSystemTests
     [Fact]
     public void World_canvas_elements_are_hit_through_the_event_camera()
     {
-        var (scene, host, _) = Setup();
+        var (scene, input, _) = Setup();
         var camera = scene.Create<Camera>("Camera");
         camera.Transform.Position = new Vector3(0, 10, 0);
         camera.Transform.EulerAngles = new Vector3(90, 0, 0);
@@ -167,14 +142,14 @@ public class UIEventSystemTests
         Assert.Equal(10f - camera.NearClipPlane, hits[0].Distance, 2);
         Assert.Empty(UIEventSystem.Current(scene)!.RaycastAll(new Vector2(300, 200)));
 
-        Click(host, new Vector2(200, 200));
+        input.Click(new Vector2(200, 200));
         Assert.Equal(["Tile"], clicks);
     }
 
     [Fact]
     public void Collider_receives_press_release_and_click_through_the_pointer_event_raycaster()
     {
-        var (scene, host, canvas) = Setup();
+        var (scene, input, canvas) = Setup();
         var camera = scene.Create<Camera>("Camera");
         camera.Transform.Position = new Vector3(0, 10, 0);
         camera.Transform.EulerAngles = new Vector3(90, 0, 0);
@@ -183,25 +158,25 @@ public class UIEventSystemTests
         crate.SceneObject.Layer = 8;
         var journal = crate.SceneObject.AddComponent<PointerJournal>();
 
-        Click(host, new Vector2(200, 200));
+        input.Click(new Vector2(200, 200));
         Assert.Equal(["down", "up", "click"], journal.Events);
 
         // Outside the event mask the crate is not reached.
         raycaster.EventMask = ~(1 << 8);
-        Click(host, new Vector2(200, 200));
+        input.Click(new Vector2(200, 200));
         Assert.Equal(3, journal.Events.Count);
 
         // A UI element over the crate takes the press instead.
         raycaster.EventMask = -1;
         UiScene.ImageAt(scene, "Panel", canvas.Transform, new Vector2(200, 200), new Vector2(50, 50));
-        Click(host, new Vector2(200, 200));
+        input.Click(new Vector2(200, 200));
         Assert.Equal(3, journal.Events.Count);
     }
 
     [Fact]
     public void Collider_standing_on_a_world_canvas_is_hit_before_the_canvas()
     {
-        var (scene, host, _) = Setup();
+        var (scene, input, _) = Setup();
         var camera = scene.Create<Camera>("Camera");
         camera.Transform.Position = new Vector3(0, 10, 0);
         camera.Transform.EulerAngles = new Vector3(90, 0, 0);
@@ -221,11 +196,11 @@ public class UIEventSystemTests
 
         var hits = UIEventSystem.Current(scene)!.RaycastAll(new Vector2(200, 200));
         Assert.Equal(["Crate", "Floor"], hits.Select(h => h.SceneObject.Name));
-        Click(host, new Vector2(200, 200));
+        input.Click(new Vector2(200, 200));
         Assert.Equal(["down", "up", "click"], journal.Events);
         Assert.Empty(clicks);
 
-        Click(host, new Vector2(300, 200)); // beside the crate, still over the floor canvas
+        input.Click(new Vector2(300, 200)); // beside the crate, still over the floor canvas
         Assert.Equal(["Floor"], clicks);
     }
 }

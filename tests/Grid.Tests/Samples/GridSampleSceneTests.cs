@@ -8,6 +8,7 @@ using Shopfloor.Engine.Input;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Grid.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Samples;
 
@@ -18,6 +19,7 @@ public class GridSampleSceneTests
     {
         public readonly Scene Scene = new(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
         public readonly HeadlessHost Host;
+        public readonly InputDriver Input;
         public readonly GridManager Grid;
         public readonly BasicDemoController Controller;
 
@@ -27,25 +29,14 @@ public class GridSampleSceneTests
             Assert.NotNull(SceneCatalog.Find("grid"));
             SceneCatalog.Find("grid")!.Build(Scene);
             Host = new HeadlessHost(Scene, 0.02f);
+            Input = new InputDriver(Host);
             Grid = Scene.FindObjectOfType<GridManager>()!;
             Controller = Scene.FindObjectOfType<BasicDemoController>()!;
             Assert.True(SpinWait.SpinUntil(() => Grid.IsPlacementGridPopulated, TimeSpan.FromSeconds(10)));
             Host.Frame();
         }
 
-        public void Press(KeyCode key)
-        {
-            Host.BeforeFrame = s => s.Input.PressKey(key);
-            Host.Frame();
-            Host.BeforeFrame = null;
-        }
-
-        public void PointAt(Vector3 world)
-        {
-            var screen = Scene.MainCamera!.WorldToScreenPoint(world);
-            Scene.Input.MousePosition = new Vector2(screen.X, screen.Y);
-            Host.Frame();
-        }
+        public void PointAt(Vector3 world) => Input.MoveTo(Input.ScreenPoint(world));
     }
 
     [Fact]
@@ -53,12 +44,12 @@ public class GridSampleSceneTests
     {
         var sample = new Sample();
 
-        sample.Press(KeyCode.Alpha2);
+        sample.Input.Key(KeyCode.Alpha2);
         Assert.Equal("Bench", sample.Grid.ObjectToPlace?.Name);
         sample.PointAt(new Vector3(0.5f, 0f, 0.5f));
-        sample.Press(KeyCode.R);
-        sample.Press(KeyCode.A);
-        sample.Press(KeyCode.Return);
+        sample.Input.Key(KeyCode.R);
+        sample.Input.Key(KeyCode.A);
+        sample.Input.Key(KeyCode.Return);
 
         Assert.False(sample.Grid.IsPlacingGridObject);
         Assert.Equal(1, sample.Controller.PlacedCount);
@@ -70,13 +61,13 @@ public class GridSampleSceneTests
         Assert.Contains("placed: 1", label.Text, StringComparison.Ordinal);
 
         sample.PointAt(placed.GridObject.Transform.Position + new Vector3(0f, 0.3f, 0f));
-        sample.Press(KeyCode.X);
+        sample.Input.Key(KeyCode.X);
         Assert.Empty(sample.Grid.GridData.GridObjectPositionDatas!);
         Assert.True(placed.GridObject.IsDestroyed);
 
-        sample.Press(KeyCode.Alpha3);
+        sample.Input.Key(KeyCode.Alpha3);
         Assert.True(sample.Grid.IsPlacingGridObject);
-        sample.Press(KeyCode.Escape);
+        sample.Input.Key(KeyCode.Escape);
         Assert.False(sample.Grid.IsPlacingGridObject);
         Assert.Null(sample.Scene.Find("Placement Grid Canvas SampleGrid"));
         Assert.NotNull(sample.Scene.FindObjectOfType<UIEventSystem>());

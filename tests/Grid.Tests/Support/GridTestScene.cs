@@ -7,6 +7,7 @@ using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.Rendering;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Support;
 
@@ -86,19 +87,7 @@ public sealed class GridTestScene
     }
 
     /// <summary>Runs a task-returning call on the scene's main-thread context, as a component would.</summary>
-    public Task<T> OnMainThread<T>(Func<Task<T>> start)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Scene.MainThread);
-        try
-        {
-            return start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    public Task<T> OnMainThread<T>(Func<Task<T>> start) => MainThread.Run(Scene, start);
 
     /// <summary>Steps frames (giving the 1 ms timers time to fire) until the task completes.</summary>
     public T StepUntilDone<T>(Task<T> task, int maxFrames = 2000)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shopfloor.Engine.Input;
 using Shopfloor.Game.Rendering.Motion;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Rendering.Tests.Motion;
 
@@ -36,9 +37,7 @@ public sealed class CalculatorTests : SharedRenderingState
         ring.testList.Add(scene.CreateObject("First", ring.Transform));
         host.Frame();
 
-        host.BeforeFrame = s => s.Input.PressKey(KeyCode.Space);
-        host.Frame();
-        host.BeforeFrame = null;
+        new InputDriver(host).Key(KeyCode.Space);
         host.Frame();
 
         Assert.Equal(4, ring.testList.Count);

@@ -14,6 +14,7 @@ using Shopfloor.Game.Store.Customers.States;
 using Shopfloor.Game.Store.Sales;
 using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.Store.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.EndToEnd;
 
@@ -158,6 +159,7 @@ public sealed class ShopEndToEndTests : IDisposable
     {
         private const int WalkFrames = 600;
         private readonly HeadlessHost _host;
+        private readonly InputDriver _input;
         private readonly Steering _steering;
 
         public Playthrough(IStoredSettings settings)
@@ -167,6 +169,7 @@ public sealed class ShopEndToEndTests : IDisposable
             Shop = ShopScene.Build(scene);
             _steering = new Steering(Shop.Player.Move.Transform);
             _host = new HeadlessHost(scene) { BeforeFrame = _steering.Apply };
+            _input = new InputDriver(_host);
         }
 
         public IStoredSettings Settings { get; }
@@ -228,29 +231,22 @@ public sealed class ShopEndToEndTests : IDisposable
 
         public void PressKey(KeyCode key)
         {
-            var previous = _host.BeforeFrame;
-            _host.BeforeFrame = scene =>
-            {
-                previous?.Invoke(scene);
-                scene.Input.PressKey(key);
-            };
-            Frames(1);
-            _host.BeforeFrame = previous;
+            _input.Key(key);
             Frames(1);
         }
 
-        /// <summary>Stands in the upgrade zone until its panel opens and presses the speed button.</summary>
+        /// <summary>Stands in the upgrade zone until its panel opens, clicks the speed button and closes the panel.</summary>
         public void BuySpeedUpgrade()
         {
             if (Shop.Player.Move.Transform.Position.Z > ShopLayout.CounterRowZ) WalkTo(GapNorth, GapSouth);
             WalkTo(ShopLayout.UpgradeZone);
             Assert.True(RunUntil(() => Shop.UpgradePanel.Root.ActiveSelf, 60), "the upgrade panel never opened");
             int coins = Shop.Wallet.coin;
-            Shop.UpgradePanel.Speed.OnClick.Invoke();
+            _input.Click(Shop.UpgradePanel.Speed);
             Frames(1);
             Assert.Equal(coins - ShopDesign.SpeedPrice, Shop.Wallet.coin);
             Assert.Equal(ShopDesign.SpeedLevel + 1, Shop.Upgrades.speedLvl);
-            Shop.UpgradePanel.Close.OnClick.Invoke();
+            _input.Click(Shop.UpgradePanel.Close);
             Assert.False(Shop.UpgradePanel.Root.ActiveSelf);
         }
 

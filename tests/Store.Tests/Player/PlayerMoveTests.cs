@@ -16,7 +16,7 @@ public sealed class PlayerMoveTests : StoreTest
         return player;
     }
 
-    private void Hold(float h, float v) => Scene.Input.ScriptedAxes = new Vector2(h, v);
+    private void Hold(float h, float v) => Input.Axis(new Vector2(h, v));
 
     [Theory]
     [InlineData(true, 3, 2.5f)] // the stored level wins

@@ -1,7 +1,9 @@
 using Shopfloor.Engine.Analytics;
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Store.Tests.Scenes;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Support;
 
@@ -17,12 +19,16 @@ public abstract class StoreTest : IDisposable
         Analytics = new LocalAnalytics();
         Scene = NewScene(seed);
         Shop = new ShopBuilder(Scene);
+        Input = new InputDriver(new HeadlessHost(Scene, FrameTime));
     }
 
     protected IStoredSettings Settings { get; private set; }
     protected LocalAnalytics Analytics { get; private set; }
     protected Scene Scene { get; private set; }
     protected ShopBuilder Shop { get; private set; }
+
+    /// <summary>The player's devices; each press or key runs one frame of <see cref="FrameTime"/>.</summary>
+    protected InputDriver Input { get; private set; }
 
     /// <summary>Steps whole frames, clearing the per-frame input first as a host does.</summary>
     protected void Step(int frames = 1, float frameTime = FrameTime)
@@ -57,6 +63,7 @@ public abstract class StoreTest : IDisposable
         Analytics = new LocalAnalytics();
         Scene = NewScene(seed);
         Shop = new ShopBuilder(Scene);
+        Input = new InputDriver(new HeadlessHost(Scene, FrameTime));
     }
 
     public virtual void Dispose()

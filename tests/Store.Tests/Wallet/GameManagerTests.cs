@@ -103,9 +103,7 @@ public sealed class GameManagerTests : StoreTest
         Step();
         _writes.Writes.Clear();
 
-        Scene.Input.BeginFrame();
-        Scene.Input.PressKey(KeyCode.N);
-        Scene.Step(FrameTime);
+        Input.Key(KeyCode.N);
 
         Assert.Equal(300, wallet.coin);
         Assert.Equal(300, Settings.GetInt(StoredKeys.Coin));

@@ -11,6 +11,7 @@ using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Game.Scenes.Building;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
 
@@ -28,12 +29,14 @@ public sealed class MoveGridSample
         Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings ?? new MemorySettings() });
         (Grid, Interface, _) = MoveGridSampleScene.BuildInterface(Scene);
         Host = new HeadlessHost(Scene, 0.02f);
+        Input = new InputDriver(Host);
         Assert.True(SpinWait.SpinUntil(() => Grid.IsPlacementGridPopulated, TimeSpan.FromSeconds(10)));
         Host.Frame();
     }
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }
+    public InputDriver Input { get; }
     public GridManager Grid { get; }
     public BuildingInterface Interface { get; }
     public string? StoredText => Scene.Settings.HasKey(GridSaveManagerBase.DefaultSaveDataKey)
@@ -43,16 +46,7 @@ public sealed class MoveGridSample
     /// <summary>Clicks the button, then runs a frame, so controls shown by the click have started before the next one.</summary>
     public void Click(string buttonName)
     {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Scene.MainThread);
-        try
-        {
-            Interface.Button(buttonName).OnClick.Invoke();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        MainThread.Run(Scene, Interface.Button(buttonName).OnClick.Invoke);
         Host.Frame();
     }
 
@@ -74,21 +68,14 @@ public sealed class MoveGridSample
     /// <summary>Puts the pointer over the world point and lets the object being placed follow it.</summary>
     public void PointAt(Vector3 world)
     {
-        var screen = Scene.MainCamera!.WorldToScreenPoint(world);
-        Scene.Input.MousePosition = new Vector2(screen.X, screen.Y);
-        Frames(2);
+        Input.MoveTo(Input.ScreenPoint(world));
+        Frames(1);
     }
 
     /// <summary>A press and release of the left button over the world point.</summary>
     public void PressAndRelease(Vector3 world)
     {
-        var screen = Scene.MainCamera!.WorldToScreenPoint(world);
-        Scene.Input.MousePosition = new Vector2(screen.X, screen.Y);
-        Host.BeforeFrame = s => s.Input.SetMouseButton(0, true);
-        Host.Frame();
-        Host.BeforeFrame = s => s.Input.SetMouseButton(0, false);
-        Host.Frame();
-        Host.BeforeFrame = null;
+        Input.Click(world);
         Host.Frame();
     }
 

@@ -10,6 +10,7 @@ using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Grid.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
 
@@ -39,29 +40,14 @@ public class ShopBuildingModeTests
 
         public void Click(Button button)
         {
-            var previous = SynchronizationContext.Current;
-            SynchronizationContext.SetSynchronizationContext(Scene.MainThread);
-            try
-            {
-                button.OnClick.Invoke();
-            }
-            finally
-            {
-                SynchronizationContext.SetSynchronizationContext(previous);
-            }
+            MainThread.Run(Scene, button.OnClick.Invoke);
             Host.Run(2);
         }
 
         public void PressAndRelease(SceneObject target)
         {
             Host.Run(40);
-            var screen = Scene.MainCamera!.WorldToScreenPoint(target.Transform.Position + new Vector3(0f, 0.4f, 0f));
-            Scene.Input.MousePosition = new Vector2(screen.X, screen.Y);
-            Host.BeforeFrame = s => s.Input.SetMouseButton(0, true);
-            Host.Frame();
-            Host.BeforeFrame = s => s.Input.SetMouseButton(0, false);
-            Host.Frame();
-            Host.BeforeFrame = null;
+            new InputDriver(Host).Click(target.Transform.Position + new Vector3(0f, 0.4f, 0f));
             Host.Frame();
         }
 
