@@ -30,7 +30,7 @@ public sealed partial class GridManager
 
     private void HandlePointerHitGrid(Vector3 worldPos)
     {
-        if (IsPlacingGridObject) UpdateGridObjectPlacement(worldPos);
+        if (IsPlacingInteractively) UpdateGridObjectPlacement(worldPos);
     }
 
     private void CreateGridInputDetector()

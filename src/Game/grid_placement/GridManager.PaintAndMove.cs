@@ -15,6 +15,12 @@ public sealed partial class GridManager
     public void StartPaintMode(SceneObject gridObjectTemplate)
     {
         if (_paintMode) return;
+        // Paint mode places copies of its own; it cannot take over a placement already under way.
+        if (IsPlacingGridObject || IsPlacingByCell || _populating)
+        {
+            Scene.Log.Error("Cannot start paint mode with " + gridObjectTemplate.Name + " as there is already an object being placed.");
+            return;
+        }
         _paintTemplate = gridObjectTemplate;
         _paintMode = true;
         OnGridObjectPlaced += HandleGridObjectPlaced;
@@ -116,6 +122,21 @@ public sealed partial class GridManager
     }
 
     /// <summary>The object recorded in the cell, or none for an empty cell, a cell outside the grid or a grid not yet ready.</summary>
+    /// <summary>
+    /// Every cell a placed object covers, its origin cell first; empty when the grid does not
+    /// record the object at its origin cell (not placed, being moved, or on another grid).
+    /// </summary>
+    public List<Vector2Int> GetCellsOfGridObject(SceneObject gridObject)
+    {
+        var cells = new List<Vector2Int>();
+        if (gridObject.GetComponent<GridObjectInfo>() is not { HasBeenPlaced: true } info) return cells;
+        var origin = info.GridCellIndex;
+        if (GetGridObjectAtCellIndex(origin.X, origin.Y) != gridObject) return cells;
+        cells.Add(origin);
+        cells.AddRange(_grid!.GetGridCellFromIndex(origin)!.GetNeighbourCellIndexes());
+        return cells;
+    }
+
     public SceneObject? GetGridObjectAtCellIndex(int cellX, int cellY)
     {
         if (_grid == null || _gridSettings == null) return null;

@@ -40,9 +40,14 @@ public sealed partial class GridManager
 
     public void EnterPlacementMode(SceneObject gridObjectToPlace, PlacementSettings? placementSettings)
     {
-        if (IsPlacingGridObject)
+        if (IsPlacingGridObject || IsPlacingByCell)
         {
             Scene.Log.Warning("Cannot enter placement mode as there is already an object being placed.");
+            return;
+        }
+        if (_populating)
+        {
+            Scene.Log.Warning("Cannot enter placement mode while the grid is being filled from grid data.");
             return;
         }
         if (!IsSetup || _gridSettings == null || _grid == null)
@@ -90,7 +95,7 @@ public sealed partial class GridManager
 
     public void ModifyPlacementOfGridObject(SceneObject gridObject)
     {
-        if (IsPlacingGridObject)
+        if (IsPlacingGridObject || IsPlacingByCell || _populating)
         {
             Scene.Log.Warning("Cannot modify placement of object: " + gridObject.Name + " as there is already an object being placed.");
             return;
@@ -106,7 +111,7 @@ public sealed partial class GridManager
 
     public void ChangeAlignment(ObjectAlignment objectAlignment)
     {
-        if (!IsPlacingGridObject)
+        if (!IsPlacingInteractively)
         {
             Scene.Log.Warning("Cannot change the alignment as there is not an object being placed.");
             return;
@@ -121,7 +126,7 @@ public sealed partial class GridManager
     public void HandleGridObjectRotated()
     {
         var gridObject = ObjectToPlace;
-        if (gridObject == null) return;
+        if (gridObject == null || IsPlacingByCell) return;
         FreeOwnCellsWhileMoving(gridObject);
         PlacementManager.HandleGridObjectRotated();
         var response = IsObjectPlacementValid();
@@ -159,7 +164,7 @@ public sealed partial class GridManager
 
     public bool ConfirmPlacement()
     {
-        if (!IsPlacingGridObject)
+        if (!IsPlacingInteractively)
         {
             Scene.Log.Warning("Unable to confirm the placement as the grid manager is not currently placing an object");
             return false;
@@ -190,9 +195,15 @@ public sealed partial class GridManager
         if (!_grid!.AddObjectToGrid(gridObject, cell, bounds)) return false;
         if (!_paintMode) HideGrid();
         ParentPlacedObject(gridObject);
+        RememberPlacedRotation(gridObject);
         placement.ResetObjectPlacementContainer();
         OnGridObjectPlaced?.Invoke(gridObject);
         return true;
+    }
+
+    private static void RememberPlacedRotation(SceneObject gridObject)
+    {
+        if (gridObject.GetComponent<GridObjectInfo>() is { } info) info.PlacedLocalRotation = gridObject.Transform.LocalRotation;
     }
 
     private void ParentPlacedObject(SceneObject gridObject)
@@ -203,6 +214,8 @@ public sealed partial class GridManager
 
     public void CancelPlacement(bool hideGrid)
     {
+        // The object of a placement by cell index is its routine's to finish.
+        if (IsPlacingByCell) return;
         if (IsPlacingGridObject) VisualManager.ResetObjectMaterial();
         UnSubscribeToCustomValidation();
         PlacementManager.ClearPlacingObject();
@@ -231,7 +244,9 @@ public sealed partial class GridManager
         OnGridObjectDeleted?.Invoke();
         if (hideGrid) HideGrid();
 
-        if (_paintMode && gridObject != ObjectToPlace)
+        // In paint mode, or while a placement by cell index holds the placement manager, only the
+        // deleted object goes.
+        if ((_paintMode || IsPlacingByCell) && gridObject != ObjectToPlace)
         {
             if (!gridObject.IsDestroyed) Scene.Destroy(gridObject);
         }

@@ -17,6 +17,28 @@ public sealed partial class GridManager
     public IEnumerator AddObjectToGridByCell(SceneObject gridObject, Vector2Int gridCellIndex, ObjectAlignment objectAlignment,
         Action<bool>? callback)
     {
+        // The placement manager carries one object at a time: a second user taking it over mid-way
+        // would record one object under the other's cell.
+        if (IsPlacementManagerBusy)
+        {
+            Scene.Log.Error($"Cannot place {gridObject.Name} onto the grid at grid cell index: {gridCellIndex} as another object is being placed.");
+            callback?.Invoke(false);
+            yield break;
+        }
+        _objectPlacedByCell = gridObject;
+        try
+        {
+            yield return PlaceByCellSteps(gridObject, gridCellIndex, objectAlignment, callback);
+        }
+        finally
+        {
+            _objectPlacedByCell = null;
+        }
+    }
+
+    private IEnumerator PlaceByCellSteps(SceneObject gridObject, Vector2Int gridCellIndex, ObjectAlignment objectAlignment,
+        Action<bool>? callback)
+    {
         var objectTransform = gridObject.Transform;
         var rememberedLocalRotation = objectTransform.LocalRotation;
         objectTransform.LocalRotation = Quaternion.Identity;
@@ -69,6 +91,7 @@ public sealed partial class GridManager
         }
         ParentPlacedObject(gridObject);
         objectTransform.LocalRotation = rememberedLocalRotation;
+        RememberPlacedRotation(gridObject);
         settings.DefaultAlignment = previousDefaultAlignment;
         placement.ResetObjectPlacementContainer();
         OnGridObjectPlaced?.Invoke(gridObject);
@@ -92,6 +115,28 @@ public sealed partial class GridManager
     /// stops the fill, leaving the earlier ones placed.
     /// </summary>
     public IEnumerator PopulateWithGridData(GridData gridData, bool clearGrid, Action<bool>? successCallback)
+    {
+        // Two fills, or a fill and a placement, would share the one placement manager.
+        if (_populating || IsPlacementManagerBusy)
+        {
+            Scene.Log.Error(_populating
+                ? "Cannot fill the grid from grid data as it is already being filled."
+                : "Cannot fill the grid from grid data as an object is being placed.");
+            successCallback?.Invoke(false);
+            yield break;
+        }
+        _populating = true;
+        try
+        {
+            yield return PopulateSteps(gridData, clearGrid, successCallback);
+        }
+        finally
+        {
+            _populating = false;
+        }
+    }
+
+    private IEnumerator PopulateSteps(GridData gridData, bool clearGrid, Action<bool>? successCallback)
     {
         if (clearGrid)
         {

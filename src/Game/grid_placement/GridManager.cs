@@ -65,6 +65,23 @@ public sealed partial class GridManager : Component
 
     public bool IsPlacingGridObject => _gridObjectPlacementManager?.ObjectToPlace != null;
 
+    /// <summary>Whether a placement by cell index is under way (it holds the placement manager over several frames).</summary>
+    public bool IsPlacingByCell => _objectPlacedByCell != null;
+
+    /// <summary>Whether the grid is being filled from grid data; no other placement may start meanwhile.</summary>
+    public bool IsPopulating => _populating;
+
+    /// <summary>Whether the pointer, confirm, cancel, turn and alignment act on an object: a placement the player started.</summary>
+    public bool IsPlacingInteractively => IsPlacingGridObject && !IsPlacingByCell;
+
+    [NonSerialized] private SceneObject? _objectPlacedByCell;
+    [NonSerialized] private bool _populating;
+
+    private bool IsPlacementManagerBusy => IsPlacingGridObject || IsPlacingByCell;
+
+    /// <summary>Whether a placement may start now: nothing is being placed and the grid is not being filled.</summary>
+    public bool CanStartPlacement => IsSetup && !IsPlacementManagerBusy && !_populating;
+
     public SceneObject? ObjectToPlace => _gridObjectPlacementManager?.ObjectToPlace;
 
     /// <summary>The grid's content: one entry per placed object, in the cell store's order.</summary>
@@ -143,6 +160,13 @@ public sealed partial class GridManager : Component
 
         IsSetup = true;
         OnGridManagerSetup?.Invoke(this);
+    }
+
+    // Deactivation stops this object's routines before they reach their end.
+    protected override void OnDisable()
+    {
+        _objectPlacedByCell = null;
+        _populating = false;
     }
 
     protected override void OnDestroy()

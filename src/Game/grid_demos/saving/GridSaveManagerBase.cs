@@ -29,13 +29,34 @@ public abstract class GridSaveManagerBase : Component
     {
         var gridManager = GridManagerAccessor.GridManager;
         if (gridManager == null) return;
+        // Half a load is not a layout the player made.
+        if (gridManager.IsPopulating)
+        {
+            Scene.Log.Warning("The grid is still being loaded; wait for it to finish before saving.");
+            return;
+        }
+        Scene.Settings.SetString(_playPrefsSaveDataKey, SaveDataJson.Write(Snapshot(gridManager)));
+    }
+
+    /// <summary>
+    /// What a save stores: every placed object, and an object picked up to be moved at the cell it
+    /// came from with the turn it had there, since it is still part of the layout until dropped.
+    /// </summary>
+    public static SaveData Snapshot(GridManager gridManager)
+    {
         var saveData = new SaveData();
         foreach (var entry in gridManager.GridData.GridObjectPositionDatas ?? new List<GridObjectPositionData>())
         {
             saveData.GridObjectSaveDatas.Add(new GridObjectSaveData(entry.GridObject.Name, entry.GridCellIndex, entry.ObjectAlignment,
                 entry.GridObject.Transform.LocalRotation));
         }
-        Scene.Settings.SetString(_playPrefsSaveDataKey, SaveDataJson.Write(saveData));
+        if (gridManager.ObjectToPlace?.GetComponent<GridObjectInfo>() is { HasBeenPlaced: true } moving &&
+            moving.GridKey == gridManager.GridSettings?.Key && !gridManager.IsPlacingByCell)
+        {
+            saveData.GridObjectSaveDatas.Add(new GridObjectSaveData(moving.SceneObject.Name, moving.GridCellIndex, moving.ObjectAlignment,
+                moving.PlacedLocalRotation));
+        }
+        return saveData;
     }
 
     /// <summary>Starts loading and returns at once; the objects arrive over the next frames.</summary>
@@ -64,6 +85,11 @@ public abstract class GridSaveManagerBase : Component
         // Looked up before any copy is made, so a missing grid leaves no stray copies behind.
         var gridManager = GridManagerAccessor.GridManager;
         if (gridManager == null) return;
+        if (gridManager.IsPopulating)
+        {
+            log.Warning("The grid is still being loaded; wait for it to finish before loading again.");
+            return;
+        }
         // The load replaces the grid's content; an object still being placed would otherwise be
         // left loose in the placement container when the fill takes it over.
         if (gridManager.IsPlacingGridObject) gridManager.CancelPlacement(true);

@@ -16,6 +16,9 @@ public sealed class GridObjectInfo : Component
     public Vector3? ObjectBounds { get; set; }
     public Vector3? PositionOffset { get; set; }
 
+    /// <summary>The rotation relative to its parent that the object had when it was last placed.</summary>
+    public Quaternion PlacedLocalRotation { get; set; } = Quaternion.Identity;
+
     public bool HasBeenPlaced => !string.IsNullOrEmpty(GridKey);
 
     public void Setup(string? gridKey, Vector2Int gridCellIndex, ObjectAlignment objectAlignment)

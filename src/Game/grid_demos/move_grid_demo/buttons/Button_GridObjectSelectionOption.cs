@@ -34,9 +34,11 @@ public sealed class Button_GridObjectSelectionOption : Component
         var gridManager = GridManagerAccessor.GridManager;
         if (gridManager == null) return;
         // A second pick while one object is being placed would leave its copy loose in the scene.
-        if (gridManager.IsPlacingGridObject)
+        if (!gridManager.CanStartPlacement)
         {
-            Scene.Log.Warning("Cannot pick " + _gridObjectToSpawnPrefab.Name + " while another object is being placed.");
+            Scene.Log.Warning(gridManager.IsPopulating
+                ? "Cannot pick " + _gridObjectToSpawnPrefab.Name + " while the grid is being loaded."
+                : "Cannot pick " + _gridObjectToSpawnPrefab.Name + " while another object is being placed.");
             return;
         }
 
