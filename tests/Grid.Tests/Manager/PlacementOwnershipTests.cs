@@ -1,5 +1,3 @@
-using System.Numerics;
-using Orvane.GridPlacement;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Logging;
