@@ -6,85 +6,158 @@ namespace Shopfloor.Engine.Storage.Sqlite;
 
 /// <summary>
 /// Stored settings in a SQLite database ("settings.db") in a data folder: one row per key with its
-/// kind, written at once in WAL mode so that a crash never leaves half a value. Reads come from an
-/// in-memory copy loaded at open. A database that cannot be read is moved aside under a new name
-/// and reported; it is never overwritten.
+/// kind, in WAL mode. Reads come from an in-memory copy loaded at open, so they see every write at
+/// once. Writes collect until <see cref="Commit"/>, which hands them as one operation to a background
+/// writer: each operation is stored whole or not at all, and a locked or full disk never holds up a
+/// frame. While storage fails, play goes on in memory, <see cref="Health"/> says so, one line is
+/// logged, and the writer keeps trying. Only a file SQLite calls damaged is set aside (under a new
+/// name, never overwritten); any other fault leaves the file exactly as it is.
 /// </summary>
 public sealed class SqliteSettings : IStoredSettings, IDisposable
 {
     public const string FileName = "settings.db";
 
-    private readonly SqliteConnection _connection;
-    private readonly Dictionary<string, object> _values = new();
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _key;
-    private readonly SqliteParameter _kind;
-    private readonly SqliteParameter _value;
+    private readonly Dictionary<string, object> _values;
+    private readonly Dictionary<string, StoredRow> _pending = new();
+    private readonly SettingsWriter _writer;
+    private readonly GameLog? _log;
+    private bool _faultReported;
+    private bool _disposed;
 
-    private SqliteSettings(SqliteConnection connection, string path)
+    private SqliteSettings(string path, Dictionary<string, object> values, SettingsWriter writer, GameLog? log)
     {
-        _connection = connection;
         Path = path;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO settings(key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kind = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        _value = _upsert.Parameters.Add("$value", SqliteType.Text);
+        _values = values;
+        _writer = writer;
+        _log = log;
     }
 
     public string Path { get; }
 
-    /// <summary>Where an unreadable database was moved at open, if that happened.</summary>
+    /// <summary>Where a damaged database was moved at open, if that happened.</summary>
     public string? QuarantinedPath { get; private set; }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    /// <summary>Opens (or creates) the settings of a data folder.</summary>
-    public static SqliteSettings Open(string folder, GameLog? log = null)
+    public StorageHealth Health
     {
-        Directory.CreateDirectory(folder);
-        string path = System.IO.Path.Combine(folder, FileName);
-        string? quarantined = null;
-        try
+        get
         {
-            return Load(path);
+            string? error = _writer.LastError;
+            return new StorageHealth(error == null, error);
         }
-        catch (SqliteException ex)
-        {
-            quarantined = Quarantine(path);
-            log?.Error($"Stored settings at '{path}' could not be read ({ex.Message.TrimEnd('.')}); " +
-                       $"the file was kept as '{quarantined}' and a new one was started.");
-        }
-        var fresh = Load(path);
-        fresh.QuarantinedPath = quarantined;
-        return fresh;
     }
 
-    private static SqliteSettings Load(string path)
+    /// <summary>Changes not stored when the store was closed; 0 when everything was kept.</summary>
+    public int LostChanges { get; private set; }
+
+    /// <summary>
+    /// Opens (or creates) the settings of a data folder. Throws <see cref="StorageUnavailableException"/>
+    /// when the folder or the file cannot be used at all (a folder in its place, unreadable, locked).
+    /// </summary>
+    public static SqliteSettings Open(string folder, GameLog? log = null, SqliteSettingsOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        options ??= new SqliteSettingsOptions();
+        string path = System.IO.Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StorageUnavailableException($"The data folder '{folder}' cannot be used: {e.Message}", e);
+        }
+        if (Directory.Exists(path))
+            throw new StorageUnavailableException($"The stored settings '{path}' cannot be used: it is a folder, not a file.");
+
+        string? quarantined = null;
+        SqliteConnection? connection = null;
+        Dictionary<string, object> values;
+        string? startFault = null;
+        try
+        {
+            if (options.FaultOnOpen?.Invoke() is { } fault) throw fault;
+            connection = Connect(path, SqliteOpenMode.ReadWriteCreate, options.OpenBusySeconds);
+            values = ReadAll(connection, path, log);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            connection?.Dispose();
+            quarantined = Quarantine(path, e);
+            log?.Error($"Stored settings at '{path}' could not be read ({e.Message.TrimEnd('.')}); " +
+                       $"the file was kept as '{quarantined}' and a new one was started.");
+            connection = Open(path, options);
+            values = ReadAll(connection, path, log);
+        }
+        catch (SqliteException e)
+        {
+            // Not damage: locked, read-only, full or refused. Play from what can be read, never from defaults.
+            connection?.Dispose();
+            connection = null;
+            values = ReadOnly(path, e, options, log);
+            startFault = e.Message.TrimEnd('.');
+            log?.Error($"Progress cannot be stored in '{path}' ({startFault}); play goes on and it is stored when it can be.");
+        }
+        var writer = new SettingsWriter(path, connection, options, startFault);
+        return new SqliteSettings(path, values, writer, log) { QuarantinedPath = quarantined, _faultReported = startFault != null };
+    }
+
+    private static SqliteConnection Open(string path, SqliteSettingsOptions options)
+    {
+        try
+        {
+            return Connect(path, SqliteOpenMode.ReadWriteCreate, options.OpenBusySeconds);
+        }
+        catch (SqliteException e)
+        {
+            throw new StorageUnavailableException($"A new settings file '{path}' cannot be started: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Opens a connection in WAL mode with the settings table in place.</summary>
+    internal static SqliteConnection Connect(string path, SqliteOpenMode mode, int busySeconds)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             Pooling = false,
+            DefaultTimeout = busySeconds,
         }.ToString());
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection,
-                "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
-            var settings = new SqliteSettings(connection, path);
-            settings.ReadAll();
-            return settings;
+            if (mode != SqliteOpenMode.ReadOnly)
+            {
+                Execute(connection, "PRAGMA journal_mode=WAL;");
+                Execute(connection, "PRAGMA synchronous=NORMAL;");
+                Execute(connection,
+                    "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
+            }
+            return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private static Dictionary<string, object> ReadOnly(string path, SqliteException writeFault, SqliteSettingsOptions options,
+        GameLog? log)
+    {
+        if (!File.Exists(path))
+            throw new StorageUnavailableException($"The stored settings '{path}' cannot be created: {writeFault.Message}", writeFault);
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly, options.OpenBusySeconds);
+            return ReadAll(connection, path, log);
+        }
+        catch (SqliteException e)
+        {
+            throw new StorageUnavailableException(
+                $"The stored settings '{path}' cannot be read ({e.Message.TrimEnd('.')}); the file was left as it is.", e);
         }
     }
 
@@ -95,9 +168,16 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    private void ReadAll()
+    /// <summary>SQLite's own verdict that the file is not a usable database; nothing else counts as damage.</summary>
+    internal static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static Dictionary<string, object> ReadAll(SqliteConnection connection, string path, GameLog? log)
     {
-        using var cmd = _connection.CreateCommand();
+        var values = new Dictionary<string, object>();
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM settings";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
@@ -105,27 +185,37 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             string key = reader.GetString(0);
             string kind = reader.GetString(1);
             string text = reader.GetString(2);
-            object? value = kind switch
-            {
-                "int" when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) => i,
-                "float" when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) => f,
-                "string" => text,
-                _ => null,
-            };
-            // A row that does not parse is skipped, so the key reads as absent rather than as garbage.
-            if (value != null) _values[key] = value;
+            if (Parse(kind, text) is { } value) values[key] = value;
+            // The row stays in the file as it is; only this run reads the key as absent.
+            else log?.Warning($"Stored value '{text}' of '{key}' in '{path}' is not a usable {kind}; it reads as absent.");
         }
+        return values;
     }
 
-    private static string Quarantine(string path)
+    private static object? Parse(string kind, string text) => kind switch
     {
-        SqliteConnection.ClearAllPools();
+        "int" when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) => i,
+        "float" when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) => f,
+        "string" => text,
+        _ => null,
+    };
+
+    private static string Quarantine(string path, SqliteException cause)
+    {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.unreadable-{stamp}";
         for (int n = 1; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
-        File.Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        try
+        {
+            File.Move(path, target);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageUnavailableException(
+                $"The stored settings '{path}' are damaged ({cause.Message.TrimEnd('.')}) and cannot be moved aside: {e.Message}", e);
+        }
         return target;
     }
 
@@ -145,21 +235,21 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     public void SetInt(string key, int value)
     {
         if (Stored(key) is int old && old == value) return;
-        Write(key, value, "int", value.ToString(CultureInfo.InvariantCulture));
+        Set(key, value, "int", value.ToString(CultureInfo.InvariantCulture));
     }
 
     // "R" keeps every bit of the float so a reload compares exactly equal.
     public void SetFloat(string key, float value)
     {
         if (Stored(key) is float old && old.Equals(value)) return;
-        Write(key, value, "float", value.ToString("R", CultureInfo.InvariantCulture));
+        Set(key, value, "float", value.ToString("R", CultureInfo.InvariantCulture));
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         if (Stored(key) is string old && old == value) return;
-        Write(key, value, "string", value);
+        Set(key, value, "string", value);
     }
 
     private object? Stored(string key)
@@ -171,24 +261,48 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key)) return;
-        using var cmd = _connection.CreateCommand();
-        cmd.CommandText = "DELETE FROM settings WHERE key = $key";
-        cmd.Parameters.AddWithValue("$key", key);
-        cmd.ExecuteNonQuery();
+        _pending[key] = new StoredRow("", null);
     }
 
-    private void Write(string key, object value, string kind, string text)
+    private void Set(string key, object value, string kind, string text)
     {
-        _key.Value = key;
-        _kind.Value = kind;
-        _value.Value = text;
-        _upsert.ExecuteNonQuery();
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _values[key] = value;
+        _pending[key] = new StoredRow(kind, text);
     }
 
+    /// <summary>Hands everything set since the last commit to the writer as one operation, and reports a change of health.</summary>
+    public void Commit()
+    {
+        if (_pending.Count > 0)
+        {
+            _writer.Submit(_pending);
+            _pending.Clear();
+        }
+        string? error = _writer.LastError;
+        if (error != null && !_faultReported)
+        {
+            _faultReported = true;
+            _log?.Error($"Progress cannot be stored in '{Path}' ({error}); play goes on and it is stored when it can be.");
+        }
+        else if (error == null && _faultReported)
+        {
+            _faultReported = false;
+            _log?.Info($"Progress is stored in '{Path}' again.");
+        }
+    }
+
+    /// <summary>Waits until everything committed so far is stored; false when that did not happen in time.</summary>
+    public bool WaitUntilStored(TimeSpan timeout) => SpinWait.SpinUntil(() => _writer.Idle, timeout);
+
+    /// <summary>Stores what is left with one last try; <see cref="LostChanges"/> then says whether anything was lost.</summary>
     public void Dispose()
     {
-        _upsert.Dispose();
-        _connection.Dispose();
+        if (_disposed) return;
+        if (_pending.Count > 0) _writer.Submit(_pending);
+        _pending.Clear();
+        _writer.Stop();
+        LostChanges = _writer.Unstored;
+        _disposed = true;
     }
 }

@@ -1,4 +1,5 @@
 using Shopfloor.CommandLine;
+using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Running;
 using Shopfloor.Scripting;
@@ -40,6 +41,22 @@ public static class ShopfloorProgram
         }
 
         var dataDir = options.DataDir ?? DataFolders.Default();
+        // Taken before anything is written, so a second copy on the folder changes nothing.
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            errors.WriteLine($"Shopfloor: {e.Message}");
+            return Failure;
+        }
+        catch (StorageUnavailableException e)
+        {
+            return Refuse(errors, OutputPaths.PrepareFolder(dataDir, "data") ?? e.Message);
+        }
+        using var heldLock = folderLock;
         var problem = OutputPaths.PrepareFolder(dataDir, "data")
             ?? (options.Report != null ? OutputPaths.CheckFile(options.Report, "report") : null)
             ?? (options.Screenshot != null ? OutputPaths.CheckFile(options.Screenshot, "screenshot") : null);
@@ -48,7 +65,17 @@ public static class ShopfloorProgram
         var limits = RunLimits.For(options.Headless, options.Frames, options.Seconds);
         var player = new InputScriptPlayer(script);
         var size = options.Window ?? new WindowSize(540, 960);
-        using var session = GameSession.Open(definition, dataDir, options.Seed, errors, size.Width, size.Height);
+        GameSession opened;
+        try
+        {
+            opened = GameSession.Open(definition, dataDir, options.Seed, errors, size.Width, size.Height);
+        }
+        catch (StorageUnavailableException e)
+        {
+            errors.WriteLine($"Shopfloor: {e.Message}");
+            return Failure;
+        }
+        using var session = opened;
         RunOutcome outcome;
         try
         {
@@ -62,12 +89,25 @@ public static class ShopfloorProgram
             return Failure;
         }
 
+        // The last try at storing comes first, so the report and the exit status tell how it ended.
+        session.FinishStorage();
+        int status = Success;
         if (options.Report != null)
         {
             var report = RunReport.Build(outcome, session.ReportSources());
-            File.WriteAllText(options.Report, RunReport.ToJson(report));
+            var failure = RunReport.Write(options.Report, report);
+            if (failure != null)
+            {
+                errors.WriteLine($"Shopfloor: {failure}");
+                status = Failure;
+            }
         }
-        return Success;
+        if (session.StorageFailure is { } lost)
+        {
+            errors.WriteLine($"Shopfloor: {lost}");
+            status = Failure;
+        }
+        return status;
     }
 
     private static int Refuse(TextWriter errors, string message)

@@ -287,7 +287,7 @@ public sealed class Scene
     /// Runs one frame of <paramref name="deltaTime"/> real seconds (scaled by <see cref="GameTime.TimeScale"/>
     /// for the simulation): the input's pending events and the actions, physics steps with their triggers,
     /// per-frame updates, one-frame routines, late callbacks, drawing and after-draw callbacks,
-    /// end-of-frame routines, then deferred destruction.
+    /// end-of-frame routines, then deferred destruction; what the frame stored is then committed as one operation.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -355,6 +355,8 @@ public sealed class Scene
 
         Routines.RunEndOfFrameSlot();
         FlushDestroyed();
+        // Everything the frame stored is one operation: kept whole or not at all.
+        Settings.Commit();
         _elapsed += dt;
         _unscaledElapsed += unscaledDt;
     }

@@ -11,6 +11,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly SqliteSettings _settings;
     private readonly IReportSource? _builderReport;
+    private bool _closed;
 
     private GameSession(Scene scene, SceneDefinition definition, SqliteSettings settings, IReportSource? builderReport)
     {
@@ -51,10 +52,29 @@ public sealed class GameSession : IDisposable
     public IEnumerable<IReportSource> ReportSources()
     {
         var seen = new HashSet<IReportSource>(ReferenceEqualityComparer.Instance);
+        yield return new StorageReport(_settings);
         if (_builderReport != null && seen.Add(_builderReport)) yield return _builderReport;
         foreach (var source in Scene.FindObjectsOfType<IReportSource>(includeInactive: true))
             if (seen.Add(source)) yield return source;
     }
 
-    public void Dispose() => _settings.Dispose();
+    /// <summary>After <see cref="FinishStorage"/>: what could not be stored, in one line; null when everything was kept.</summary>
+    public string? StorageFailure { get; private set; }
+
+    /// <summary>
+    /// Makes the last try at storing what is left and closes the stored settings; reads still work
+    /// afterwards, so the report can be written from the final state.
+    /// </summary>
+    public void FinishStorage()
+    {
+        if (_closed) return;
+        _closed = true;
+        string? error = _settings.Health.LastError;
+        _settings.Dispose();
+        if (_settings.LostChanges > 0)
+            StorageFailure = $"Progress could not be stored in '{_settings.Path}' ({_settings.Health.LastError ?? error}); " +
+                             $"{_settings.LostChanges} stored values of this run were lost.";
+    }
+
+    public void Dispose() => FinishStorage();
 }

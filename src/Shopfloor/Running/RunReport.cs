@@ -31,6 +31,21 @@ public static class RunReport
     }
 
     public static string ToJson(IDictionary<string, object?> report) => JsonSerializer.Serialize(report, Json);
+
+    /// <summary>Writes the report; null when it was written, else one line saying why not.</summary>
+    public static string? Write(string path, IDictionary<string, object?> report)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            File.WriteAllText(path, ToJson(report));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot write the report \"{path}\": {e.Message}";
+        }
+    }
 }
 
 /// <summary>How a run went, for the report.</summary>

@@ -24,21 +24,43 @@ public sealed record ScriptParseResult(InputScript? Script, string? Error)
 /// </summary>
 public static class InputScriptParser
 {
+    /// <summary>The largest script file that is read.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script from a regular file of at most <see cref="MaxFileBytes"/>. Devices and pipes report
+    /// no length, so a file of length 0 is refused unopened: nothing endless is read and nothing waits
+    /// for a writer that never comes.
+    /// </summary>
     public static ScriptParseResult ParseFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path)) return Unreadable(path, "it is a folder.");
+            var info = new FileInfo(path);
+            if (!info.Exists) return Unreadable(path, "there is no such file.");
+            if (info.Length == 0) return Unreadable(path, "it is empty or not a regular file.");
+            if (info.Length > MaxFileBytes) return Unreadable(path, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+            using var reader = new StreamReader(path);
+            var buffer = new char[Math.Min(info.Length, MaxFileBytes) + 1];
+            int read = reader.ReadBlock(buffer, 0, buffer.Length);
+            // A file that grew past the limit since it was measured is refused rather than read on.
+            if (read > MaxFileBytes) return Unreadable(path, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+            text = new string(buffer, 0, read);
+            if (reader.Peek() >= 0) return Unreadable(path, "it grew while it was read.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new ScriptParseResult(null, $"Cannot read the input script \"{path}\": {e.Message}");
+            return Unreadable(path, e.Message);
         }
         var result = Parse(text);
         return result.Succeeded ? result : result with { Error = $"{path}: {result.Error}" };
     }
+
+    private static ScriptParseResult Unreadable(string path, string why) =>
+        new(null, $"Cannot read the input script \"{path}\": {why}");
 
     public static ScriptParseResult Parse(string text)
     {

@@ -72,6 +72,44 @@ public class InputScriptParserTests
         Assert.Contains(message, result.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "empty or not a regular file")]
+    [InlineData("/dev/urandom", "empty or not a regular file")]
+    [InlineData("fifo", "empty or not a regular file")]
+    [InlineData("huge", "larger than 64 MB")]
+    [InlineData("folder", "it is a folder")]
+    public void Only_a_regular_file_of_at_most_64_MB_is_read(string name, string reason)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "shopfloor-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = name.StartsWith('/') ? name : Path.Combine(folder, name);
+            if (name == "fifo")
+            {
+                // A pipe nobody writes to: opening it would wait for ever.
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+                mkfifo.WaitForExit();
+            }
+            if (name == "huge")
+            {
+                using var file = File.Create(path);
+                file.SetLength(InputScriptParser.MaxFileBytes + 1);
+            }
+            if (name == "folder") Directory.CreateDirectory(path);
+
+            var result = InputScriptParser.ParseFile(path);
+
+            Assert.False(result.Succeeded);
+            Assert.Contains($"Cannot read the input script \"{path}\": ", result.Error, StringComparison.Ordinal);
+            Assert.Contains(reason, result.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void An_unreadable_file_is_reported()
     {

@@ -25,6 +25,7 @@ public static class HudBuilder
         var joystick = BuildJoystick(t);
         var coinLabel = BuildCoinCounter(t);
         var (build, done, bar) = BuildBuildingButtons(t);
+        StorageNotice.Build(t);
         return new Hud(canvas, coinLabel, joystick, build, done, bar);
     }
 
