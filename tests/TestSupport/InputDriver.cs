@@ -68,6 +68,14 @@ public sealed class InputDriver
         Release(at, button);
     }
 
+    /// <summary>A mouse button goes down and comes up again inside one frame, as a quick tap between two frames.</summary>
+    public void Tap(Vector2 at, int button = 0) => Frame(input =>
+    {
+        input.MousePosition = at;
+        input.SetMouseButton(button, true);
+        input.SetMouseButton(button, false);
+    });
+
     /// <summary>A press at the point the camera shows the world point, and a release there.</summary>
     public void Click(Vector3 world, Camera? camera = null) => Click(ScreenPoint(world, camera));
 
@@ -86,10 +94,25 @@ public sealed class InputDriver
     /// <summary>The key goes down and comes up again within one frame.</summary>
     public void Key(KeyCode key) => Frame(input => input.PressKey(key));
 
-    /// <summary>The key goes down and stays held until <see cref="ReleaseKey"/>.</summary>
-    public void HoldKey(KeyCode key) => Frame(input => input.SetKey(key, true));
+    /// <summary>From this frame on exactly these keys are held: the others that were come up.</summary>
+    public void HoldKeys(params KeyCode[] keys) => Frame(input =>
+    {
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            if (input.GetKey(key) && Array.IndexOf(keys, key) < 0) input.SetKey(key, false);
+        }
+        foreach (var key in keys) input.SetKey(key, true);
+    });
 
-    public void ReleaseKey(KeyCode key) => Frame(input => input.SetKey(key, false));
+    /// <summary>The gamepad button goes down and comes up again within one frame.</summary>
+    public void Pad(GamepadButton button) => Frame(input =>
+    {
+        input.SetGamepadButton(button, true);
+        input.SetGamepadButton(button, false);
+    });
+
+    /// <summary>The gamepad axis moves to the value and stays there.</summary>
+    public void PadAxis(GamepadAxis axis, float value) => Frame(input => input.SetGamepadAxis(axis, value));
 
     /// <summary>Joystick axes held by a script until set again (null hands them back to the on-screen joystick).</summary>
     public void Axis(Vector2? axes) => Scene.Input.ScriptedAxes = axes;

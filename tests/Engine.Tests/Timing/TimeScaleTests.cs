@@ -9,6 +9,7 @@ using Shopfloor.Engine.Routines;
 using Shopfloor.Engine.Tests.UI;
 using Shopfloor.Engine.Tweens;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Timing;
 
@@ -56,17 +57,7 @@ public class TimeScaleTests
             Body.Transform.Position, Body.Velocity, Agent.Transform.Position, Tweened.Position, Animator.Time,
             Clock.Updates, Clock.SecondsWaited, Clock.Ticks, Scene.Time.PhysicsStepCount, Scene.Time.Time);
 
-        public void Click(Vector2 at)
-        {
-            Host.BeforeFrame = s =>
-            {
-                s.Input.MousePosition = at;
-                s.Input.SetMouseButton(0, true);
-                s.Input.SetMouseButton(0, false);
-            };
-            Host.Frame();
-            Host.BeforeFrame = null;
-        }
+        public void Click(Vector2 at) => new InputDriver(Host).Tap(at);
     }
 
     /// <summary>Counts time-driven updates, seconds-long waits and repeating ticks.</summary>

@@ -3,6 +3,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.UI;
 
@@ -25,38 +26,22 @@ public class DynamicJoystickTests
             Joystick = area.SceneObject.AddComponent<DynamicJoystick>();
             Joystick.BackgroundRadius = 80f;
             Host = new HeadlessHost(Scene);
+            Input = new InputDriver(Host);
         }
 
+        public readonly InputDriver Input;
+
+        /// <summary>The pointer (the mouse, or a finger) at the point, held down or let go.</summary>
         public void Pointer(Vector2 at, bool held, bool touch)
         {
-            Host.BeforeFrame = s =>
-            {
-                if (touch)
-                {
-                    var phase = held ? (_touching ? TouchPhase.Moved : TouchPhase.Began) : TouchPhase.Ended;
-                    s.Input.SetTouches([new Touch(3, at, phase)]);
-                    _touching = held;
-                }
-                else
-                {
-                    s.Input.MousePosition = at;
-                    s.Input.SetMouseButton(0, held);
-                }
-            };
-            Host.Frame();
-            if (touch && !held) Scene.Input.SetTouches([]);
+            Input.Device = touch ? PointerDevice.Finger : PointerDevice.Mouse;
+            if (!held) Input.Release(at);
+            else if (_down) Input.MoveTo(at);
+            else Input.Press(at);
+            _down = held;
         }
 
-        private bool _touching;
-
-        public void Keys(params KeyCode[] keys)
-        {
-            Host.BeforeFrame = s =>
-            {
-                foreach (KeyCode k in Enum.GetValues<KeyCode>()) s.Input.SetKey(k, keys.Contains(k));
-            };
-            Host.Frame();
-        }
+        private bool _down;
     }
 
     private static void AssertAxes(Vector2 expected, DynamicJoystick joystick)
@@ -142,17 +127,17 @@ public class DynamicJoystickTests
     public void Keys_drive_the_axes_on_desktop_only()
     {
         var desktop = new Fixture();
-        desktop.Keys(KeyCode.W, KeyCode.D);
+        desktop.Input.HoldKeys(KeyCode.W, KeyCode.D);
         AssertAxes(new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), desktop.Joystick);
-        desktop.Keys(KeyCode.LeftArrow);
+        desktop.Input.HoldKeys(KeyCode.LeftArrow);
         AssertAxes(new Vector2(-1, 0), desktop.Joystick);
-        desktop.Keys(KeyCode.A, KeyCode.D, KeyCode.DownArrow);
+        desktop.Input.HoldKeys(KeyCode.A, KeyCode.D, KeyCode.DownArrow);
         AssertAxes(new Vector2(0, -1), desktop.Joystick);
-        desktop.Keys();
+        desktop.Input.HoldKeys();
         AssertAxes(Vector2.Zero, desktop.Joystick);
 
         var phone = new Fixture(RuntimePlatform.Android);
-        phone.Keys(KeyCode.W);
+        phone.Input.HoldKeys(KeyCode.W);
         AssertAxes(Vector2.Zero, phone.Joystick);
     }
 
@@ -160,20 +145,14 @@ public class DynamicJoystickTests
     public void A_gamepad_stick_or_a_rebound_key_moves_it_through_the_actions()
     {
         var f = new Fixture();
-        f.Host.BeforeFrame = s => s.Input.SetGamepadAxis(GamepadAxis.LeftX, -1f);
-        f.Host.Frame();
+        f.Input.PadAxis(GamepadAxis.LeftX, -1f);
         AssertAxes(new Vector2(-1, 0), f.Joystick);
 
         f.Scene.Actions.Axis(InputActions.Vertical).ClearBindings().Bind(KeyCode.K, KeyCode.I);
-        f.Host.BeforeFrame = s =>
-        {
-            s.Input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
-            s.Input.SetKey(KeyCode.I, true);
-            s.Input.SetKey(KeyCode.W, true);
-        };
-        f.Host.Frame();
+        f.Input.PadAxis(GamepadAxis.LeftX, 0f);
+        f.Input.HoldKeys(KeyCode.I, KeyCode.W);
         AssertAxes(new Vector2(0, 1), f.Joystick);
-        f.Keys(KeyCode.W);
+        f.Input.HoldKeys(KeyCode.W);
         AssertAxes(Vector2.Zero, f.Joystick);
     }
 
@@ -181,14 +160,14 @@ public class DynamicJoystickTests
     public void Scripted_axes_win_over_keys_and_drags()
     {
         var f = new Fixture();
-        f.Scene.Input.ScriptedAxes = new Vector2(0.3f, -0.4f);
-        f.Keys(KeyCode.W);
+        f.Input.Axis(new Vector2(0.3f, -0.4f));
+        f.Input.HoldKeys(KeyCode.W);
         AssertAxes(new Vector2(0.3f, -0.4f), f.Joystick);
         f.Pointer(new Vector2(200, 300), held: true, touch: false);
         f.Pointer(new Vector2(280, 300), held: true, touch: false);
         AssertAxes(new Vector2(0.3f, -0.4f), f.Joystick);
 
-        f.Scene.Input.ScriptedAxes = null;
+        f.Input.Axis(null);
         f.Pointer(new Vector2(280, 300), held: true, touch: false);
         AssertAxes(new Vector2(1, 0), f.Joystick);
     }
