@@ -1,4 +1,5 @@
 using Shopfloor.CommandLine;
+using Shopfloor.Engine.Desktop.Hosting;
 using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Running;
@@ -83,8 +84,9 @@ public static class ShopfloorProgram
                 ? HeadlessRunner.Run(session, limits, player, options.Seed)
                 : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, size, options.MaxFps);
         }
-        catch (InvalidOperationException e) when (!options.Headless)
+        catch (WindowUnavailableException e)
         {
+            // Only a window that never opened is the user's set-up; any other fault keeps its stack trace.
             errors.WriteLine($"Shopfloor: {e.Message}");
             return Failure;
         }

@@ -28,13 +28,13 @@ public sealed class DesktopHost : IDisposable
         // raylib carries on after the windowing system fails to start and then crashes; refuse first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("Cannot open a window: there is no DISPLAY (use --headless, or run under xvfb-run).");
+            throw new WindowUnavailableException("Cannot open a window: there is no DISPLAY (use --headless, or run under xvfb-run).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the scene is meant to look pixelated, and software GL pays dearly for it.
         if (_options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Cannot open a window (is there a display? try --headless or xvfb-run).");
+            throw new WindowUnavailableException("Cannot open a window (is there a display? try --headless or xvfb-run).");
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);

@@ -8,6 +8,8 @@ namespace Shopfloor.Engine.Cameras;
 /// </summary>
 public sealed class FollowCameraSystem : ISceneSystem
 {
+    public int Order => SystemOrder.Cameras;
+
     private readonly List<FollowCamera> _active = new();
     private readonly List<CameraBrain> _brains = new();
     private long _activations;

@@ -1,11 +1,14 @@
 namespace Shopfloor.Engine.Core;
 
 /// <summary>
-/// A scene-wide service that is not a component (tweens, camera brain). The scene calls it at
-/// fixed points of the frame.
+/// A scene-wide service that is not a component (navigation, tweens, cameras, UI layout, sound). The
+/// scene calls every system at fixed points of the frame, in <see cref="Order"/>; a system that holds
+/// resources implements <see cref="IDisposable"/> and is disposed with the scene.
 /// </summary>
 public interface ISceneSystem
 {
+    /// <summary>Place among the scene's systems, lower first: a <see cref="SystemOrder"/> slot.</summary>
+    int Order => SystemOrder.Game;
     /// <summary>Before the per-frame updates of components.</summary>
     void BeforeUpdate(Scene scene) { }
     /// <summary>After the late callbacks, before drawing.</summary>

@@ -34,6 +34,8 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<ISceneSystem> _systems = new();
+    // What the frame walks: a copy made when a system joins, so one joining mid-walk waits for the next point.
+    private ISceneSystem[] _systemRun = [];
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _enabledCameras = new();
     private readonly Action<Camera> _afterDraw;
@@ -271,14 +273,35 @@ public sealed class Scene
 
     // ---- systems ----
 
+    /// <summary>The scene's systems in the order they run (<see cref="ISceneSystem.Order"/>, then joining order).</summary>
+    public IReadOnlyList<ISceneSystem> Systems => _systems;
+
     /// <summary>The scene-wide system of the type, created on first use.</summary>
-    public T GetSystem<T>() where T : class, ISceneSystem, new()
+    public T GetSystem<T>() where T : class, ISceneSystem, new() => FindSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>The first system that is a <typeparamref name="T"/> (a class or an interface it implements), if any.</summary>
+    public T? FindSystem<T>() where T : class
     {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Adds a system made elsewhere (a host's backend service, a system that needs arguments) at its
+    /// place in the order; one system per type.
+    /// </summary>
+    public T AddSystem<T>(T system) where T : class, ISceneSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
         foreach (var s in _systems)
-            if (s is T t) return t;
-        var created = new T();
-        _systems.Add(created);
-        return created;
+            if (s.GetType() == system.GetType())
+                throw new InvalidOperationException($"The scene already has a {system.GetType().Name}.");
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > system.Order) at--;
+        _systems.Insert(at, system);
+        _systemRun = _systems.ToArray();
+        return system;
     }
 
     // ---- the frame ----
@@ -338,13 +361,13 @@ public sealed class Scene
         Time.DeltaTime = dt;
 
         Lifecycle.RunPendingStarts();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(this);
+        foreach (var system in _systemRun) system.BeforeUpdate(this);
         Lifecycle.RunUpdate();
         MainThread.Pump();
         Routines.RunFrameSlot();
         Lifecycle.RunLateUpdate();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(this);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeDraw(this);
+        foreach (var system in _systemRun) system.AfterLateUpdate(this);
+        foreach (var system in _systemRun) system.BeforeDraw(this);
 
         if (Renderer != null) Renderer.Render(this, _afterDraw);
         else

@@ -14,6 +14,8 @@ namespace Shopfloor.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld : ISceneSystem
 {
+    public int Order => SystemOrder.Navigation;
+
     public const int DefaultMaxSearchesPerFrame = 4;
 
     private const float PreferredCellSize = 0.25f;

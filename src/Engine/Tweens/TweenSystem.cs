@@ -8,6 +8,8 @@ namespace Shopfloor.Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem : ISceneSystem
 {
+    public int Order => SystemOrder.Tweens;
+
     private readonly List<Tween> _tweens = new();
 
     public int ActiveCount

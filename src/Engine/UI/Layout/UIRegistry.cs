@@ -12,6 +12,8 @@ namespace Shopfloor.Engine.UI;
 /// </summary>
 public sealed class UIRegistry : ISceneSystem
 {
+    public int Order => SystemOrder.UserInterface;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIEventSystem> _eventSystems = new();
     private readonly List<PointerEventRaycaster> _raycasters = new();
