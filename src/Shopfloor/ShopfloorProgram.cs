@@ -65,7 +65,7 @@ public static class ShopfloorProgram
 
         var limits = RunLimits.For(options.Headless, options.Frames, options.Seconds);
         var player = new InputScriptPlayer(script);
-        var size = options.Window ?? new WindowSize(540, 960);
+        var size = options.Window ?? WindowPreferences.DefaultSize;
         GameSession opened;
         try
         {
@@ -82,7 +82,7 @@ public static class ShopfloorProgram
         {
             outcome = options.Headless
                 ? HeadlessRunner.Run(session, limits, player, options.Seed)
-                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, size, options.MaxFps);
+                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, options.Window, options.MaxFps);
         }
         catch (WindowUnavailableException e)
         {

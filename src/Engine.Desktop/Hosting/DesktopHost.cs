@@ -3,6 +3,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Desktop.Capture;
 using Shopfloor.Engine.Desktop.Input;
 using Shopfloor.Engine.Desktop.Rendering;
+using Shopfloor.Engine.Input;
 
 namespace Shopfloor.Engine.Desktop.Hosting;
 
@@ -40,6 +41,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(120, 120);
         _renderer = new RaylibRenderer();
         scene.Renderer = _renderer;
+        scene.Display.WindowFullScreen = _options.FullScreen;
+        FollowFullScreenChoice();
         scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -55,6 +58,8 @@ public sealed class DesktopHost : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
+    /// <summary>The window fills the screen (borderless, at the screen's own resolution).</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>When set, every frame advances the scene by this much whatever the wall clock says, so a scripted run replays exactly as it does headless.</summary>
     public float? FixedFrameTime { get; set; }
@@ -64,10 +69,12 @@ public sealed class DesktopHost : IDisposable
     {
         deltaTime = 0f;
         ApplyFrameRate();
-        if (Raylib.IsWindowResized()) Scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FollowWindowSize();
         Scene.Input.BeginFrame();
         _devices.Feed(Scene.Input, WindowHeight, DeviceMouse);
         if (BeforeFrame != null && !BeforeFrame(Scene)) return false;
+        if (FullScreenKeyPressed(Scene.Input)) Scene.Display.WindowFullScreen = !Scene.Display.WindowFullScreen;
+        if (FollowFullScreenChoice()) FollowWindowSize();
         deltaTime = FixedFrameTime ?? (_firstFrame ? 1f / DefaultTargetFrameRate : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, LongestFrame));
         _firstFrame = false;
         Raylib.BeginDrawing();
@@ -93,6 +100,28 @@ public sealed class DesktopHost : IDisposable
         if (options.Uncapped) return 0;
         if (options.MaxFrameRate is int max) return Math.Max(0, max);
         return displayTarget > 0 ? displayTarget : (int)DefaultTargetFrameRate;
+    }
+
+    /// <summary>F11, or Alt with Enter, as desktop players expect.</summary>
+    private static bool FullScreenKeyPressed(InputState input) =>
+        input.GetKeyDown(KeyCode.F11) ||
+        (input.GetKeyDown(KeyCode.Return) && (input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt)));
+
+    /// <summary>Switches the window when the display's choice differs from it; true when it switched.</summary>
+    private bool FollowFullScreenChoice()
+    {
+        if (Scene.Display.WindowFullScreen == IsFullScreen) return false;
+        // Borderless at the screen's resolution: no video mode change, and leaving it restores the window's size.
+        Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    private void FollowWindowSize()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        var display = Scene.Display;
+        if (width != display.NativeWidth || height != display.NativeHeight) display.SetScreenSize(width, height);
     }
 
     private void ApplyFrameRate()

@@ -28,6 +28,9 @@ internal static class KeyboardMap
         pairs.Add((KeyCode.RightArrow, KeyboardKey.Right));
         pairs.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
         pairs.Add((KeyCode.LeftControl, KeyboardKey.LeftControl));
+        pairs.Add((KeyCode.LeftAlt, KeyboardKey.LeftAlt));
+        pairs.Add((KeyCode.RightAlt, KeyboardKey.RightAlt));
+        pairs.Add((KeyCode.F11, KeyboardKey.F11));
         return pairs.ToArray();
     }
 }

@@ -9,4 +9,5 @@ public enum KeyCode
     Space, Escape, Return, Backspace, Delete, Tab,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     LeftShift, LeftControl,
+    LeftAlt, RightAlt, F11,
 }

@@ -23,6 +23,8 @@ public sealed class DisplaySettings
     public int NativeWidth { get; private set; } = 540;
     public int NativeHeight { get; private set; } = 960;
     public bool FullScreen { get; private set; }
+    /// <summary>The player's choice of a window that fills the screen; the desktop host follows it.</summary>
+    public bool WindowFullScreen { get; set; }
     /// <summary>-1 means the platform's default.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public int SleepTimeout { get; set; } = SystemSetting;

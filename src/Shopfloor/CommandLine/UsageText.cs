@@ -7,7 +7,7 @@ public static class UsageText
         $"""
         Usage: Shopfloor [options]
 
-        Runs the shop game in a window (540 x 960, resizable) unless --headless is given.
+        Runs the shop game in a window (the last run's size, 540 x 960 at first; F11 fills the screen) unless --headless is given.
 
           --headless             run without a window, at a fixed frame time of 1/30 s
           --frames N             stop after N frames
@@ -20,7 +20,7 @@ public static class UsageText
           --report FILE          write a JSON summary at exit
           --scene NAME           scene to run: {string.Join(", ", sceneNames)} (default {defaultScene})
           --window WxH           open the window at W x H pixels, such as 1920x1080
-                                 ({WindowSize.Smallest} to {WindowSize.Largest} each side; headless runs lay out at it)
+                                 ({WindowSize.Smallest} to {WindowSize.Largest} each side; this run only; headless runs lay out at it)
           --max-fps N            frames per second the window holds (0: as fast as it can;
                                  default: the game's own 30); headless runs are never capped
           --help                 show this text

@@ -11,6 +11,9 @@ public readonly record struct WindowSize(int Width, int Height)
 
     public override string ToString() => $"{Width}x{Height}";
 
+    public static bool IsAllowed(int width, int height) =>
+        width is >= Smallest and <= Largest && height is >= Smallest and <= Largest;
+
     /// <summary>Reads "540x960" (or "540X960"); <paramref name="error"/> finishes the sentence "--window ...".</summary>
     public static bool TryParse(string text, out WindowSize size, out string error)
     {
@@ -25,7 +28,7 @@ public readonly record struct WindowSize(int Width, int Height)
             error = $"needs a size WxH in whole pixels, such as 540x960, not \"{text}\".";
             return false;
         }
-        if (width < Smallest || height < Smallest || width > Largest || height > Largest)
+        if (!IsAllowed(width, height))
         {
             error = $"needs each side from {Smallest} to {Largest} pixels, not \"{text}\".";
             return false;

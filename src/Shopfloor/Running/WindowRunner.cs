@@ -13,12 +13,19 @@ namespace Shopfloor.Running;
 public static class WindowRunner
 {
     public static RunOutcome Run(GameSession session, RunLimits limits, InputScriptPlayer player, int seed, string? screenshot,
-        WindowSize size, int? maxFps = null)
+        WindowSize? size, int? maxFps = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(player);
-        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions { Width = size.Width, Height = size.Height, MaxFrameRate = maxFps });
+        var window = WindowPreferences.Load(session.Scene.Settings, size);
+        using var host = new DesktopHost(session.Scene, new DesktopWindowOptions
+        {
+            Width = window.Size.Width,
+            Height = window.Size.Height,
+            FullScreen = window.FullScreen,
+            MaxFrameRate = maxFps,
+        });
         host.DeviceMouse = !player.OwnsPointer;
         // A scripted run steps like a headless one, so the same script gives the same game.
         if (player.HasCommands) host.FixedFrameTime = HeadlessHost.DefaultFrameTime;
@@ -39,6 +46,7 @@ public static class WindowRunner
             last = now;
             frames++;
             simulated += dt;
+            window.Observe(host.WindowWidth, host.WindowHeight, host.IsFullScreen);
         }
         if (screenshot != null) host.SaveScreenshot(screenshot);
         return new RunOutcome(session.Definition.Name, false, seed, frames, simulated, stats);

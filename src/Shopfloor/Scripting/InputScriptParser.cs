@@ -14,7 +14,7 @@ public sealed record ScriptParseResult(InputScript? Script, string? Error)
 /// Reads input scripts: one command per line, '#' starts a comment, blank lines are skipped.
 /// <code>
 /// T axis H V        joystick axes (each -1..1) held from T on
-/// T key NAME        a key goes down: A-Z, 0-9, SPACE, ESCAPE, ENTER, UP, DOWN, LEFT, RIGHT
+/// T key NAME        a key goes down: A-Z, 0-9, SPACE, ESCAPE, ENTER, UP, DOWN, LEFT, RIGHT, F11
 /// T move X Y        pointer at window pixel (x right, y down, origin top left)
 /// T press X Y       left button goes down there
 /// T release X Y     left button goes up there
@@ -183,6 +183,7 @@ public static class KeyNames
             "DOWN" or "DOWNARROW" => KeyCode.DownArrow,
             "LEFT" or "LEFTARROW" => KeyCode.LeftArrow,
             "RIGHT" or "RIGHTARROW" => KeyCode.RightArrow,
+            "F11" => KeyCode.F11,
             _ => KeyCode.None,
         };
         return key != KeyCode.None;

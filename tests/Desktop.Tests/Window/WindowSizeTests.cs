@@ -27,4 +27,26 @@ public class WindowSizeTests
         var coins = png.Pixel((int)(width / 2f + 60 * s), (int)(24 * s));
         Assert.True(coins.R < 110 && coins.G < 100 && coins.B < 100, $"the coin panel is not dark at {width}x{height}: {coins}");
     }
+
+    [WindowFact]
+    public void F11_fills_the_screen_the_choice_is_remembered_and_F11_returns_to_the_window_size()
+    {
+        using var temp = new TempFolder();
+        var f11 = temp.File("f11.txt");
+        File.WriteAllText(f11, "0.2 key F11\n");
+        (int, int) Shot(string name, params string[] args)
+        {
+            var shot = temp.File(name);
+            var (code, err) = WindowProgram.Run([.. args, "--frames", "12", "--screenshot", shot, "--data-dir", temp.Path]);
+            Assert.True(code == 0, err);
+            var png = PngPixels.Read(shot);
+            return (png.Width, png.Height);
+        }
+
+        var full = Shot("full.png", "--input-script", f11);
+        Assert.NotEqual((540, 960), full);
+        Assert.Equal(full, Shot("again.png"));
+        Assert.Equal((700, 500), Shot("asked.png", "--window", "700x500"));
+        Assert.Equal((540, 960), Shot("back.png", "--input-script", f11));
+    }
 }
