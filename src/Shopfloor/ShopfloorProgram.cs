@@ -1,6 +1,7 @@
 using Shopfloor.CommandLine;
 using Shopfloor.Engine.Desktop.Hosting;
 using Shopfloor.Engine.Storage.Sqlite;
+using Shopfloor.Game.Rendering.Lighting;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Running;
 using Shopfloor.Scripting;
@@ -77,6 +78,7 @@ public static class ShopfloorProgram
             return Failure;
         }
         using var session = opened;
+        LightingVariants.Apply(session.Scene, options.Lighting);
         RunOutcome outcome;
         try
         {

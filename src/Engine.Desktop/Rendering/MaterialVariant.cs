@@ -10,11 +10,14 @@ internal static class MaterialVariant
     public const string AdvancedFogOn = "ADVFOG_ON";
     public const string AdvancedFogOff = "ADVFOG_OFF";
 
-    /// <summary>0 no fog, 1 plain distance fog (the scene's fog with "ADVFOG_OFF" or no keyword), 2 height-thinned fog ("ADVFOG_ON").</summary>
+    /// <summary>
+    /// 0 no fog (the scene has none), 1 plain distance fog ("ADVFOG_OFF" or no keyword), 2 distance fog
+    /// with a ground haze ("ADVFOG_ON"). The keyword picks the kind of fog; the scene says whether there is any.
+    /// </summary>
     public static int FogMode(Material material, bool sceneFog)
     {
-        if (material.IsKeywordEnabled(AdvancedFogOn)) return 2;
-        return sceneFog ? 1 : 0;
+        if (!sceneFog) return 0;
+        return material.IsKeywordEnabled(AdvancedFogOn) ? 2 : 1;
     }
 
     public static bool ReceivesShadows(Material material) => material.IsKeywordEnabled(ShadowOn);

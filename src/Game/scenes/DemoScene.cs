@@ -32,6 +32,10 @@ public static class DemoScene
         camera.Transform.Position = new Vector3(0f, 9f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 0.5f, 1f));
 
+        scene.Display.Fog = true;
+        scene.Display.FogColor = Sky;
+        scene.Display.FogDensity = 0.03f;
+
         var light = scene.Create<Light>("Sun");
         light.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         light.Intensity = 1.1f;

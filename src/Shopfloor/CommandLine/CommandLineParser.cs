@@ -98,6 +98,14 @@ public static class CommandLineParser
                     options = options with { MaxFps = fps };
                     break;
                 }
+                case "--lighting":
+                {
+                    var text = Value();
+                    if (text == null) return Missing(arg, $"lighting variants: {LightingOption.Choices}");
+                    if (!LightingOption.TryParse(text, out var variants, out var error)) return ParseResult.Fail($"{arg} {error}");
+                    options = options with { Lighting = variants };
+                    break;
+                }
                 case "--scene":
                 {
                     var text = Value();

@@ -1,3 +1,5 @@
+using Shopfloor.Game.Rendering.Lighting;
+
 namespace Shopfloor.CommandLine;
 
 /// <summary>What the command line asked for.</summary>
@@ -16,5 +18,7 @@ public sealed record ProgramOptions
     public WindowSize? Window { get; init; }
     /// <summary>Frames per second the window holds instead of the game's own target; 0 is uncapped.</summary>
     public int? MaxFps { get; init; }
+    /// <summary>Lighting variants in place of the scene's own lighting.</summary>
+    public LightingVariant Lighting { get; init; }
     public bool Help { get; init; }
 }

@@ -23,6 +23,7 @@ public static class UsageText
                                  ({WindowSize.Smallest} to {WindowSize.Largest} each side; this run only; headless runs lay out at it)
           --max-fps N            frames per second the window holds (0: as fast as it can;
                                  default: the game's own 30); headless runs are never capped
+          --lighting LIST        lighting variants, separated by commas: {LightingOption.Choices}
           --help                 show this text
 
         Headless runs without --frames or --seconds stop after {Running.RunLimits.DefaultHeadlessFrames} frames.

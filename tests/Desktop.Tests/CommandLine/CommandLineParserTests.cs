@@ -1,4 +1,5 @@
 using Shopfloor.CommandLine;
+using Shopfloor.Game.Rendering.Lighting;
 
 namespace Shopfloor.Desktop.Tests.CommandLine;
 
@@ -8,7 +9,8 @@ public class CommandLineParserTests
     public void Every_option_is_read()
     {
         var result = CommandLineParser.Parse(["--headless", "--frames", "12", "--seconds", "2.5", "--data-dir", "d", "--seed", "-7",
-            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo", "--window", "1920x1080", "--max-fps", "0"]);
+            "--input-script", "s.txt", "--report", "r.json", "--scene", "demo", "--window", "1920x1080", "--max-fps", "0",
+            "--lighting", "no-shadows,Simple-Fog"]);
 
         Assert.True(result.Succeeded, result.Error);
         var o = result.Options!;
@@ -22,6 +24,7 @@ public class CommandLineParserTests
         Assert.Equal("demo", o.Scene);
         Assert.Equal(new WindowSize(1920, 1080), o.Window);
         Assert.Equal(0, o.MaxFps);
+        Assert.Equal(LightingVariant.NoShadows | LightingVariant.SimpleFog, o.Lighting);
         Assert.False(o.Help);
     }
 
@@ -58,6 +61,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--max-fps", "-1" }, "--max-fps needs a whole number from 0 (no cap) to 1000, not \"-1\"")]
     [InlineData(new[] { "--max-fps", "60.5" }, "--max-fps needs a whole number from 0 (no cap) to 1000")]
     [InlineData(new[] { "--max-fps", "1001" }, "--max-fps needs a whole number from 0 (no cap) to 1000")]
+    [InlineData(new[] { "--lighting" }, "--lighting needs lighting variants: no-shadows, flat-ambient, simple-fog, no-fog")]
+    [InlineData(new[] { "--lighting", "no-fog,foggy" }, "--lighting needs lighting variants from no-shadows, flat-ambient, simple-fog, no-fog, separated by commas, not \"foggy\"")]
     public void Mistakes_are_refused_with_a_clear_message(string[] args, string message)
     {
         var result = CommandLineParser.Parse(args);

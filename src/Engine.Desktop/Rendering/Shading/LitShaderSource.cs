@@ -1,6 +1,6 @@
 namespace Shopfloor.Engine.Desktop.Rendering.Shading;
 
-/// <summary>GLSL of the one lit shader: directional light, flat or hemisphere ambient, distance fog and a shadow map.</summary>
+/// <summary>GLSL of the one lit shader: directional light, flat or hemisphere ambient, plain distance fog or distance fog with a ground haze, and a shadow map.</summary>
 internal static class LitShaderSource
 {
     public const string Vertex = """
@@ -44,6 +44,8 @@ internal static class LitShaderSource
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        const float groundHaze = 1.6;
+        const float hazeFalloff = 0.9;
         uniform vec3 viewPosition;
         uniform int receiveShadows;
         uniform float shadowStrength;
@@ -90,10 +92,11 @@ internal static class LitShaderSource
             if (fogMode > 0)
             {
                 float distance = length(worldPosition - viewPosition);
-                float amount = 1.0 - exp(-pow(distance * fogDensity, 2.0));
-                // The advanced variant thins the fog with height, so the floor hazes more than the sky.
-                if (fogMode == 2) amount *= clamp(1.0 - worldPosition.y * 0.05, 0.3, 1.0);
-                color = mix(color, fogColor, clamp(amount, 0.0, 1.0));
+                float depth = pow(distance * fogDensity, 2.0);
+                // The advanced variant adds a haze that lies on the floor and thins out with height, so
+                // the far floor fades while what stands on it keeps its colour.
+                if (fogMode == 2) depth *= 1.0 + groundHaze * exp(-max(worldPosition.y, 0.0) * hazeFalloff);
+                color = mix(color, fogColor, 1.0 - exp(-depth));
             }
             finalColor = vec4(color, albedo.a);
         }

@@ -57,7 +57,10 @@ public static class CameraRigBuilder
         light.Intensity = 1.2f;
         light.Shadows = LightShadows.Soft;
         scene.Display.AmbientLight = Color.FromBytes(178, 164, 156);
-        scene.Display.FogColor = Palette.Cloud;
+        scene.Display.Fog = true;
+        // A cool haze, so the far end of the warm floor recedes instead of just paling.
+        scene.Display.FogColor = Palette.Haze;
+        scene.Display.FogDensity = 0.016f;
         return sun;
     }
 }

@@ -49,6 +49,7 @@ public static class Palette
     public static readonly Color Marker = Color.FromBytes(255, 168, 56);
     public static readonly Color Lock = Color.FromBytes(120, 116, 120);
     public static readonly Color Cloud = Color.FromBytes(250, 248, 244);
+    public static readonly Color Haze = Color.FromBytes(186, 210, 226);
     public static readonly Color Dust = Color.FromBytes(226, 206, 170);
 
     public static readonly Color PanelBackground = new(0.24f, 0.17f, 0.14f, 0.88f);
