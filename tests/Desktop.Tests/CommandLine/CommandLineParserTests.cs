@@ -1,5 +1,8 @@
 using Shopfloor.CommandLine;
+using Shopfloor.Engine.Hosting;
 using Shopfloor.Game.Rendering.Lighting;
+using Shopfloor.Game.Scenes;
+using Shopfloor.Running;
 
 namespace Shopfloor.Desktop.Tests.CommandLine;
 
@@ -29,14 +32,34 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void No_options_mean_the_window_with_defaults()
+    public void No_options_run_the_shop_in_the_window_until_it_is_closed()
     {
-        var o = CommandLineParser.Parse([]).Options!;
+        var result = CommandLineParser.Parse([]);
+
+        Assert.True(result.Succeeded, result.Error);
+        var o = result.Options!;
         Assert.False(o.Headless);
-        Assert.Null(o.Frames);
-        Assert.Null(o.Scene);
-        Assert.Equal(0, o.Seed);
-        Assert.Null(o.MaxFps);
+        Assert.Equal("shop", SceneCatalog.Find(o.Scene ?? SceneCatalog.DefaultName)!.Name);
+        Assert.False(RunLimits.For(o.Headless, o.Frames, o.Seconds).Reached(int.MaxValue, double.MaxValue));
+    }
+
+    [Theory]
+    [InlineData("", 299, false)]
+    [InlineData("", 300, true)] // a headless run given no limit
+    [InlineData("--frames 12", 11, false)]
+    [InlineData("--frames 12", 12, true)]
+    [InlineData("--seconds 2.5", 74, false)]
+    [InlineData("--seconds 2.5", 75, true)]
+    [InlineData("--frames 100 --seconds 1", 30, true)] // whichever comes first
+    [InlineData("--frames 20 --seconds 1", 20, true)]
+    public void A_headless_run_stops_at_its_first_limit(string limits, int framesRun, bool stops)
+    {
+        var o = CommandLineParser.Parse(["--headless", .. limits.Split(' ', StringSplitOptions.RemoveEmptyEntries)]).Options!;
+        // Simulated time as the headless runner adds it up, frame by frame.
+        double simulated = 0;
+        for (int i = 0; i < framesRun; i++) simulated += HeadlessHost.DefaultFrameTime;
+
+        Assert.Equal(stops, RunLimits.For(o.Headless, o.Frames, o.Seconds).Reached(framesRun, simulated));
     }
 
     [Theory]

@@ -15,32 +15,37 @@ public class GridDisplayManagerTests
     }
 
     [Fact]
-    public void The_canvas_is_a_named_world_canvas_on_the_grid_layer_with_a_tiled_background()
+    public void The_grid_shows_its_cell_image_tiled_on_the_grid_layer_and_lets_pointer_rays_through()
     {
         var fixture = new DisplayFixture();
+        fixture.Camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        fixture.Scene.Create<UIEventSystem>("EventSystem");
         fixture.Settings.CellImage = new Sprite(new Texture2D(16, 16), "Cell", 16f);
 
         fixture.Display.GenerateGrid(fixture.Settings);
 
+        // Found again by its name, as showing, hiding and destroying the grid do.
+        Assert.True(fixture.Display.IsDisplaying);
         var canvasObject = fixture.Scene.Find("Placement Grid Canvas DefaultGrid");
-        Assert.NotNull(canvasObject);
         Assert.Same(canvasObject, fixture.Display.GridDisplay);
+        Assert.Null(canvasObject!.Transform.Parent);
+        var background = canvasObject.Transform.Find("Background Image")!.SceneObject;
+
+        // Drawn by the cameras that draw the grid layer, in the world under the main camera.
         int gridLayer = fixture.Scene.Layers.NameToLayer("Grid");
-        Assert.Equal(gridLayer, canvasObject.Layer);
-        Assert.Null(canvasObject.Transform.Parent);
+        Assert.Equal([gridLayer, gridLayer], new[] { canvasObject.Layer, background.Layer });
         var canvas = canvasObject.GetComponent<Canvas>()!;
         Assert.Equal(RenderMode.WorldSpace, canvas.RenderMode);
         Assert.Same(fixture.Camera, canvas.WorldCamera);
-        Assert.NotNull(canvasObject.GetComponent<CanvasScaler>());
-
-        var background = canvasObject.Transform.Find("Background Image")!.SceneObject;
-        Assert.Equal(gridLayer, background.Layer);
         var image = background.GetComponent<Image>()!;
         Assert.Same(fixture.Settings.CellImage, image.Sprite);
         Assert.Equal(ImageType.Tiled, image.Type);
-        Assert.False(image.RaycastTarget);
-        Assert.Equal(new Vector2(100f, 100f), image.RectTransform.Size);
-        Assert.True(fixture.Display.IsDisplaying);
+
+        // A press over the grid is not taken by the canvas: it is left to the grid's own input plane.
+        var over = fixture.Camera.WorldToScreenPoint(new Vector3(1f, 0f, 1f));
+        var screen = new Vector2(over.X, over.Y);
+        Assert.True(image.RectTransform.GetScreenRect().Contains(screen));
+        Assert.Empty(UIEventSystem.Current(fixture.Scene)!.RaycastAll(screen));
     }
 
     [Theory]

@@ -35,64 +35,42 @@ public class GridObjectVisualManagerTests
 
     private static IEnumerable<Material> AllSlots(MeshRenderer[] renderers) => renderers.SelectMany(r => r.Materials);
 
-    [Fact]
-    public void Six_slots_show_the_placement_material_and_get_their_own_back_after_placing()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)] // no placeable look: a valid object keeps its own
+    [InlineData(true, false)] // no unplaceable look: an invalid object keeps its own
+    [InlineData(false, false)] // the object is never touched
+    public void Every_slot_shows_the_look_for_its_validity_and_gets_its_own_back_after_placing(bool usePlaceable, bool useUnplaceable)
     {
+        _fixture.Settings.UsePlaceableMaterial = usePlaceable;
+        _fixture.Settings.UseUnplaceableMaterial = useUnplaceable;
         var (root, renderers, originals) = Shelf();
+        var own = originals.SelectMany(m => m).ToArray();
+        void AssertSlots(Material? look)
+        {
+            if (look == null) Assert.Equal(own, AllSlots(renderers));
+            else Assert.All(AllSlots(renderers), m => Assert.Same(look, m));
+        }
+        void AssertLook(bool valid) =>
+            AssertSlots(valid ? (usePlaceable ? _placeable : null) : (useUnplaceable ? _unplaceable : null));
 
+        // Set-up paints the placeable look whenever either look is in use; the first validation settles it.
         _fixture.Visuals.Setup(_fixture.Settings, root);
-        Assert.All(AllSlots(renderers), m => Assert.Same(_placeable, m));
         Assert.Equal(6, AllSlots(renderers).Count());
-
-        _fixture.Visuals.SetIsValid(false);
-        Assert.All(AllSlots(renderers), m => Assert.Same(_unplaceable, m));
-
+        AssertSlots(usePlaceable || useUnplaceable ? _placeable : null);
         _fixture.Visuals.SetIsValid(true);
+        AssertLook(valid: true);
+        _fixture.Visuals.SetIsValid(false);
+        AssertLook(valid: false);
+        _fixture.Visuals.SetIsValid(true);
+        AssertLook(valid: true);
+        _fixture.Visuals.SetIsValid(false);
+
         _fixture.Visuals.ResetObjectMaterial();
-        Assert.Equal(originals.SelectMany(m => m), AllSlots(renderers));
+        Assert.Equal(own, AllSlots(renderers));
         Assert.Empty(_fixture.Visuals.GridObjectMeshRenderers);
-    }
-
-    [Fact]
-    public void Without_the_placeable_material_the_object_keeps_its_look_while_valid()
-    {
-        _fixture.Settings.UsePlaceableMaterial = false;
-        var (root, renderers, originals) = Shelf();
-
-        _fixture.Visuals.Setup(_fixture.Settings, root);
-        _fixture.Visuals.SetIsValid(true);
-        Assert.Equal(originals.SelectMany(m => m), AllSlots(renderers));
-
-        _fixture.Visuals.SetIsValid(false);
-        Assert.All(AllSlots(renderers), m => Assert.Same(_unplaceable, m));
-    }
-
-    [Fact]
-    public void Without_the_unplaceable_material_an_invalid_object_keeps_its_look()
-    {
-        _fixture.Settings.UseUnplaceableMaterial = false;
-        var (root, renderers, originals) = Shelf();
-
-        _fixture.Visuals.Setup(_fixture.Settings, root);
-        _fixture.Visuals.SetIsValid(false);
-
-        Assert.Equal(originals.SelectMany(m => m), AllSlots(renderers));
-    }
-
-    [Fact]
-    public void With_both_materials_off_the_object_is_never_touched()
-    {
-        _fixture.Settings.UsePlaceableMaterial = false;
-        _fixture.Settings.UseUnplaceableMaterial = false;
-        var (root, renderers, originals) = Shelf();
-
-        _fixture.Visuals.Setup(_fixture.Settings, root);
-        _fixture.Visuals.SetIsValid(false);
-        _fixture.Visuals.ResetObjectMaterial();
         _fixture.Visuals.Clear();
-
-        Assert.Equal(originals.SelectMany(m => m), AllSlots(renderers));
-        Assert.Empty(_fixture.Visuals.GridObjectMeshRenderers);
+        Assert.Equal(own, AllSlots(renderers));
     }
 
     [Fact]

@@ -134,7 +134,11 @@ public class NeighbourhoodTests
 
         Assert.Equal((Vector2Int.Zero, Vector2Int.Zero), (empty.Min, empty.Max));
         Assert.Equal((Vector2Int.Zero, Vector2Int.Zero), (missing.Min, missing.Max));
-        Assert.NotSame(empty, missing);
+        // The result's fields are writable: a caller that moves one must not move the next empty result.
+        empty.Max = new Vector2Int(5, 5);
+        missing.Min = new Vector2Int(-5, -5);
+        var again = GridUtilities.GetVector2IntMinMax([]);
+        Assert.Equal((Vector2Int.Zero, Vector2Int.Zero), (again.Min, again.Max));
         Assert.Equal(new Vector3MinMax(Vector3.Zero, Vector3.Zero), GridUtilities.GetVector3MinMax(null));
         Assert.Equal(Vector3.Zero, GridUtilities.GetTotalBounds([]));
     }
