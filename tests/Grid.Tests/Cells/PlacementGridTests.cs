@@ -259,12 +259,14 @@ public class PlacementGridTests
     }
 
     [Fact]
-    public void An_empty_grid_has_no_objects_and_a_new_list_each_time()
+    public void An_empty_grid_has_no_objects_and_a_caller_cannot_add_one_through_the_list()
     {
         var grid = ReadyGrid();
 
+        var objects = grid.GridObjects;
+        Assert.Empty(objects);
+        objects.Add(_scene.CreateObject("Stray"));
         Assert.Empty(grid.GridObjects);
-        Assert.NotSame(grid.GridObjects, grid.GridObjects);
     }
 
     [Fact]

@@ -39,7 +39,13 @@ public class GridSettingsTests
         Assert.All(rows, r => Assert.Null(r.GridInputDefinition));
         Assert.Equal("Android", rows[0].Name);
         Assert.Equal("WebGLPlayer", rows[16].Name);
-        Assert.NotSame(rows, new GridSettings().PlatformGridInputsDefinitionMappings);
+
+        // A settings object's rows are its own: filling or dropping them leaves the next settings as new.
+        rows[0].GridInputDefinition = new MouseInputDefinition();
+        rows.RemoveAt(16);
+        var fresh = new GridSettings().PlatformGridInputsDefinitionMappings;
+        Assert.Equal(expected, fresh.Select(r => (int)r.RuntimePlatform));
+        Assert.All(fresh, r => Assert.Null(r.GridInputDefinition));
     }
 
     [Fact]
