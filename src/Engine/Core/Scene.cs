@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shopfloor.Engine.Analytics;
+using Shopfloor.Engine.Audio;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Physics;
@@ -63,6 +64,7 @@ public sealed class Scene
         // Made once: a method group turned into a delegate each frame would allocate every frame.
         _afterDraw = Lifecycle.RunAfterDraw;
         Physics = new PhysicsWorld();
+        Audio = AddSystem(new AudioService(Settings, Log));
         _active = this;
     }
 
@@ -87,6 +89,8 @@ public sealed class Scene
     public MainThreadContext MainThread { get; }
     public PhysicsWorld Physics { get; }
     public IRenderer? Renderer { get; set; }
+    /// <summary>Named sounds; records what was played until a host gives it a device.</summary>
+    public AudioService Audio { get; }
     internal ComponentLifecycle Lifecycle { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 

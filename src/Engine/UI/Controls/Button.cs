@@ -30,6 +30,7 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        Scene.Audio.PlayClick();
         OnClick.Invoke();
     }
 }
