@@ -1,5 +1,7 @@
 using Raylib_cs;
+using Shopfloor.Engine.Audio;
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Desktop.Audio;
 using Shopfloor.Engine.Desktop.Capture;
 using Shopfloor.Engine.Desktop.Input;
 using Shopfloor.Engine.Desktop.Rendering;
@@ -18,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DeviceInput _devices = new();
     private readonly DesktopWindowOptions _options;
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibSoundOutput? _sound;
     private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
 
@@ -43,6 +46,8 @@ public sealed class DesktopHost : IDisposable
         scene.Renderer = _renderer;
         scene.Display.WindowFullScreen = _options.FullScreen;
         FollowFullScreenChoice();
+        _sound = RaylibSoundOutput.TryOpen(scene.Log);
+        if (_sound != null) scene.Audio.Output = _sound;
         scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -136,6 +141,11 @@ public sealed class DesktopHost : IDisposable
     {
         if (ReferenceEquals(Scene.Renderer, _renderer)) Scene.Renderer = null;
         _renderer.Dispose();
+        if (_sound != null)
+        {
+            if (ReferenceEquals(Scene.Audio.Output, _sound)) Scene.Audio.Output = new RecordingSoundOutput();
+            _sound.Dispose();
+        }
         Raylib.CloseWindow();
     }
 }
