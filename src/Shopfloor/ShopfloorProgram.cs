@@ -28,6 +28,7 @@ public static class ShopfloorProgram
             output.WriteLine(UsageText.For(sceneNames, SceneCatalog.DefaultName));
             return Success;
         }
+        if (options.ExportSounds != null) return SoundExport.Run(options.ExportSounds, output, errors);
 
         var sceneName = options.Scene ?? SceneCatalog.DefaultName;
         var definition = SceneCatalog.Find(sceneName);

@@ -6,6 +6,7 @@ using Shopfloor.Game.Scenes.Building;
 using Shopfloor.Game.Scenes.Report;
 using Shopfloor.Game.Scenes.Ui;
 using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Scenes;
 
@@ -20,7 +21,12 @@ public static class MoveGridSampleScene
     public const string Description = "Move-grid sample: the building interface with object panel, placement buttons, grid moves, save and load";
     public const string GridKey = "MoveGrid";
 
-    public static IReportSource? Build(Scene scene) => BuildInterface(scene).Report;
+    public static IReportSource? Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GameSounds.Install(scene, music: false);
+        return BuildInterface(scene).Report;
+    }
 
     /// <summary>Builds the scene and hands back its grid and interface as well.</summary>
     public static (GridManager Grid, BuildingInterface Interface, IReportSource Report) BuildInterface(Scene scene)

@@ -5,6 +5,7 @@ using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Game.Store.Upgrades;
 using Shopfloor.Game.Store.Wallet;
 using Shopfloor.Game.Store.Zones;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Scenes;
 
@@ -27,6 +28,7 @@ public static class ShopScene
     public static ShopContent Build(Scene scene, bool pixelated = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        GameSounds.Install(scene);
         var templates = scene.CreateObject("Templates");
         templates.SetActive(false);
         var boxTemplate = CargoBoxTemplate.Build(templates.Transform);

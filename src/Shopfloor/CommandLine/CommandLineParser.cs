@@ -113,6 +113,13 @@ public static class CommandLineParser
                     options = options with { Scene = text };
                     break;
                 }
+                case "--export-sounds":
+                {
+                    var text = Value();
+                    if (string.IsNullOrWhiteSpace(text)) return Missing(arg, "a folder");
+                    options = options with { ExportSounds = text };
+                    break;
+                }
                 default:
                     return ParseResult.Fail($"Unknown option \"{arg}\". Run with --help to see the options.");
             }

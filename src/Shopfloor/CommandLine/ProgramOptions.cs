@@ -20,5 +20,6 @@ public sealed record ProgramOptions
     public int? MaxFps { get; init; }
     /// <summary>Lighting variants in place of the scene's own lighting.</summary>
     public LightingVariant Lighting { get; init; }
+    public string? ExportSounds { get; init; }
     public bool Help { get; init; }
 }

@@ -24,6 +24,7 @@ public static class UsageText
           --max-fps N            frames per second the window holds (0: as fast as it can;
                                  default: the game's own 30); headless runs are never capped
           --lighting LIST        lighting variants, separated by commas: {LightingOption.Choices}
+          --export-sounds DIR    write every game sound as a 16-bit WAV file into DIR and exit
           --help                 show this text
 
         Headless runs without --frames or --seconds stop after {Running.RunLimits.DefaultHeadlessFrames} frames.

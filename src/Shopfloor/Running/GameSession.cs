@@ -2,6 +2,7 @@ using Shopfloor.Engine.Analytics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage.Sqlite;
+using Shopfloor.Game.Audio;
 using Shopfloor.Game.Scenes;
 
 namespace Shopfloor.Running;
@@ -54,6 +55,7 @@ public sealed class GameSession : IDisposable
         var seen = new HashSet<IReportSource>(ReferenceEqualityComparer.Instance);
         yield return new StorageReport(_settings);
         if (_builderReport != null && seen.Add(_builderReport)) yield return _builderReport;
+        yield return new AudioReport(Scene.Audio);
         foreach (var source in Scene.FindObjectsOfType<IReportSource>(includeInactive: true))
             if (seen.Add(source)) yield return source;
     }

@@ -1,5 +1,6 @@
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
+using Shopfloor.Game.Audio;
 
 namespace Orvane.GridPlacement.Example;
 
@@ -36,6 +37,7 @@ public abstract class GridSaveManagerBase : Component
             return;
         }
         Scene.Settings.SetString(_playPrefsSaveDataKey, SaveDataJson.Write(Snapshot(gridManager)));
+        Scene.Audio.Play(SoundNames.BuildSaved);
     }
 
     /// <summary>
@@ -114,6 +116,7 @@ public abstract class GridSaveManagerBase : Component
         bool filled = await gridManager.PopulateWithGridDataAsync(new GridData(entries), true);
         if (!filled) DropUnplacedCopies(gridManager, entries);
         log.Info("Game Data Loaded");
+        Scene.Audio.Play(SoundNames.BuildLoaded);
     }
 
     /// <summary>Gives a rebuilt object the sample's own pressable grid object component if it has none.</summary>

@@ -8,6 +8,7 @@ using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes.Ui;
 using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Scenes.Building;
 
@@ -57,6 +58,7 @@ public static class BuildingInterfaceBuilder
         panels.GridControls = placementPanel;
         var movement = managers.AddComponent<GridMovementManager>();
         var save = managers.AddComponent<GridSaveManager>();
+        managers.AddComponent<BuildingSounds>();
         save.GridObjectPrefabs = new List<SceneObject>(templates);
 
         return new BuildingInterface(root, add, objectPanel, placementPanel, alignmentPanel, buttons, controls, panels, movement, save);

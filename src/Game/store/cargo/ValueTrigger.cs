@@ -3,6 +3,7 @@ using System.Numerics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.UI;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Cargo;
 
@@ -63,6 +64,7 @@ public sealed class ValueTrigger : Component
     public void CreateCargo()
     {
         if (createCargo == null) return;
+        int before = cargo.Count;
         for (int i = 0; i < BoxesPerDelivery; i++)
         {
             if (cargo.Count > PileLimit) continue;
@@ -71,6 +73,7 @@ public sealed class ValueTrigger : Component
             if (cargo.Count > 0) box.Transform.Position = NextLatticePosition(cargo[^1].Transform.Position);
             cargo.Add(box);
         }
+        if (cargo.Count > before) Scene.Audio.Play(SoundNames.CargoDelivery);
     }
 
     /// <summary>The place after <paramref name="last"/>: along the row, then a layer up, then a new block behind.</summary>
@@ -106,6 +109,7 @@ public sealed class ValueTrigger : Component
             if (stack.valuableList.Count > stack.carryCapacity) return;
             var box = Transform.GetChild(Transform.ChildCount - 1).SceneObject;
             stack.StackObjet(box, stack.valuableList.Count - 1);
+            Scene.Audio.Play(SoundNames.PickUp, GameSounds.PickUpPitch(stack.valuableList.Count - 2));
             cargo.Remove(box);
             box.Transform.SetParent(stack.Transform, true);
             isCoolDown = true;

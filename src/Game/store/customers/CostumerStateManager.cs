@@ -12,6 +12,7 @@ using Shopfloor.Game.Store.Customers.States;
 using Shopfloor.Game.Store.Player;
 using Shopfloor.Game.Store.Sales;
 using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Customers;
 
@@ -134,6 +135,7 @@ public sealed class CostumerStateManager : Component
         SetMarkColor(Color.Red);
         ShowBat(true);
         ShowCarriedStack(false);
+        Scene.Audio.Play(SoundNames.ThiefAlarm);
         Scene.Log.Info("Thief Detected");
     }
 
@@ -141,6 +143,8 @@ public sealed class CostumerStateManager : Component
     {
         SetMarkColor(Color.Green);
         thiefEffect?.Play();
+        Scene.Audio.Play(SoundNames.BatHit);
+        Scene.Audio.Play(SoundNames.ThiefCaught, delay: 0.12f);
         moneyEffect?.Play();
         thief = false;
         if (_navMeshAgent != null) _navMeshAgent.IsStopped = true;

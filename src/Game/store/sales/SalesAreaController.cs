@@ -7,6 +7,7 @@ using Shopfloor.Game.Store.Cargo;
 using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Tasks;
 using Shopfloor.Game.Store.Zones;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Sales;
 
@@ -53,6 +54,7 @@ public sealed class SalesAreaController : Component
         ShowProductLook(itemTransform);
         stack.RemoveAt(stack.Count - 1);
         occupied = true;
+        Scene.Audio.Play(SoundNames.HandOver);
 
         var dispatcher = costumerManager?.GetComponent<CostumerManager>() ?? CostumerManager.instance;
         dispatcher?.FindSaleArea(this, standHere);

@@ -1,6 +1,7 @@
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.UI;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Upgrades;
 
@@ -24,7 +25,9 @@ public sealed class UpgradeManager : Component
             upgradeUI?.SetActive(true);
             isCoolDown = true;
         }
+        float filled = areaImage.FillAmount;
         areaImage.FillAmount += Scene.Time.DeltaTime / coolDownSec;
+        GameSounds.TickFill(Scene.Audio, filled, areaImage.FillAmount);
         if (areaImage.FillAmount >= 1f) isCoolDown = false;
     }
 

@@ -6,6 +6,7 @@ using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Player;
 using Shopfloor.Game.Store.Tasks;
 using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Upgrades;
 
@@ -88,6 +89,7 @@ public sealed class UpgradeSystem : Component
         price += priceStep;
         settings.SetInt(priceKey, price);
         ShowPrice(label, price);
+        Scene.Audio.Play(SoundNames.Purchase);
     }
 
     private static void ShowPrice(TextLabel? label, int price)

@@ -10,6 +10,7 @@ using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Routines;
 using Shopfloor.Engine.Tweens;
 using Shopfloor.Engine.UI;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Wallet;
 
@@ -67,6 +68,7 @@ public sealed class GameManager : Component
     public void CollectCoin(int coinCollect)
     {
         coin += coinCollect;
+        GameSounds.PlayCoins(Scene.Audio, coinCollect);
         StartRoutine(_coinText());
         ShakeLabel();
         if (coinText != null)

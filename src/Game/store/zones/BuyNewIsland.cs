@@ -4,6 +4,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Physics;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Zones;
 
@@ -52,7 +53,9 @@ public sealed class BuyNewIsland : Component
             Sale(cost);
             isCoolDown = true;
         }
+        float filled = fillImage.FillAmount;
         fillImage.FillAmount += Scene.Time.DeltaTime / coolDownSec;
+        GameSounds.TickFill(Scene.Audio, filled, fillImage.FillAmount);
         if (fillImage.FillAmount >= 1f)
         {
             fillImage.FillAmount = 0f;
@@ -67,6 +70,7 @@ public sealed class BuyNewIsland : Component
         wallet.SpendMoney(Cost);
         isSold = true;
         SoldFlags.MarkSold(Scene.Settings, id);
+        Scene.Audio.Play(SoundNames.Purchase);
 
         fillImage?.SceneObject.SetActive(false);
         triggers?.SetActive(false);

@@ -6,6 +6,7 @@ using Shopfloor.Engine.Tweens;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Store.Sales;
 using Shopfloor.Game.Store.Wallet;
+using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Game.Store.Zones;
 
@@ -57,7 +58,9 @@ public sealed class BuySalesArea : Component
             isCoolDown = true;
         }
         // Not reset: a bought area's image stays full, and a half-way visit keeps its progress.
+        float filled = SellAreaImage.FillAmount;
         SellAreaImage.FillAmount += Scene.Time.DeltaTime / coolDownSec;
+        GameSounds.TickFill(Scene.Audio, filled, SellAreaImage.FillAmount);
         if (SellAreaImage.FillAmount >= 1f) isCoolDown = false;
     }
 
@@ -72,6 +75,7 @@ public sealed class BuySalesArea : Component
         wallet.SpendMoney(cost);
         isSold = true;
         SoldFlags.MarkSold(Scene.Settings, id);
+        Scene.Audio.Play(SoundNames.Purchase);
     }
 
     private void PaintWhite()
