@@ -20,6 +20,8 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput
 
     private RaylibSoundOutput() { }
 
+    public bool IsDevice => true;
+
     /// <summary>
     /// Opens the default audio device; without one, logs <see cref="NoDeviceNotice"/> once and returns
     /// null, and the game goes on silently. <paramref name="openDevice"/> replaces the real opening in tests.

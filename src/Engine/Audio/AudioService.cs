@@ -65,6 +65,7 @@ public sealed class AudioService : ISceneSystem
             if (ReferenceEquals(value, _output)) return;
             _output.StopMusic();
             _output = value;
+            if (value.IsDevice) UsedDevice = true;
             _output.Load(_bank);
             if (_music != null)
             {
@@ -75,6 +76,8 @@ public sealed class AudioService : ISceneSystem
     }
 
     public SoundBank Bank => _bank;
+    /// <summary>A device played this scene's sound at some point (the host may have closed it since).</summary>
+    public bool UsedDevice { get; private set; }
     public int TotalVoices => _voiceClip.Length;
 
     /// <summary>Master volume 0..1, stored.</summary>

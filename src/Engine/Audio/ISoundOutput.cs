@@ -6,6 +6,8 @@ namespace Shopfloor.Engine.Audio;
 /// </summary>
 public interface ISoundOutput : IDisposable
 {
+    /// <summary>True for a real device, false for an output that only records.</summary>
+    bool IsDevice { get; }
     /// <summary>Prepares the bank's clips; called again when the bank changes.</summary>
     void Load(SoundBank bank);
     void Play(SoundClip clip, float volume, float pitch);

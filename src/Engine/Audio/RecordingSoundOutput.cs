@@ -12,6 +12,7 @@ public sealed class RecordingSoundOutput : ISoundOutput
     public const int Capacity = 1024;
     private readonly Queue<PlayedSound> _played = new();
 
+    public bool IsDevice => false;
     public IReadOnlyCollection<PlayedSound> Played => _played;
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; }

@@ -19,11 +19,13 @@ public sealed class AudioReport : IReportSource
         report["sounds"] = sounds;
         report["audio"] = new Dictionary<string, object?>
         {
-            ["device"] = _audio.Output is not RecordingSoundOutput,
+            ["device"] = _audio.UsedDevice,
             ["volume"] = Math.Round(_audio.Volume, 3),
             ["muted"] = _audio.Muted,
             ["music"] = _audio.Music,
             ["renderMs"] = Math.Round(_audio.Bank.RenderMilliseconds, 1),
+            // The most recent sounds in the order played, for checks of a scripted run.
+            ["recent"] = _audio.History.ToList(),
         };
     }
 }

@@ -21,17 +21,13 @@ public static class MoveGridSampleScene
     public const string Description = "Move-grid sample: the building interface with object panel, placement buttons, grid moves, save and load";
     public const string GridKey = "MoveGrid";
 
-    public static IReportSource? Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        GameSounds.Install(scene, music: false);
-        return BuildInterface(scene).Report;
-    }
+    public static IReportSource? Build(Scene scene) => BuildInterface(scene).Report;
 
     /// <summary>Builds the scene and hands back its grid and interface as well.</summary>
     public static (GridManager Grid, BuildingInterface Interface, IReportSource Report) BuildInterface(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        GameSounds.Install(scene, music: false);
         var camera = GridSampleScene.Stage(scene, 55f, new Vector3(0f, 24f, -12f), new Vector3(0f, 0f, -1f), 6f);
         // Placed objects are pressed through the camera to pick them up again.
         camera.SceneObject.AddComponent<PointerEventRaycaster>();

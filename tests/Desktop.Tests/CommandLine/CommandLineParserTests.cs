@@ -73,6 +73,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a scene name")]
     [InlineData(new[] { "--report" }, "--report needs a file")]
+    [InlineData(new[] { "--export-sounds" }, "--export-sounds needs a folder")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--window" }, "--window needs a size WxH")]
     [InlineData(new[] { "--window", "540" }, "--window needs a size WxH in whole pixels, such as 540x960, not \"540\"")]

@@ -144,7 +144,7 @@ public sealed class CostumerStateManager : Component
         SetMarkColor(Color.Green);
         thiefEffect?.Play();
         Scene.Audio.Play(SoundNames.BatHit);
-        Scene.Audio.Play(SoundNames.ThiefCaught, delay: 0.12f);
+        Scene.Audio.Play(SoundNames.ThiefCaught);
         moneyEffect?.Play();
         thief = false;
         if (_navMeshAgent != null) _navMeshAgent.IsStopped = true;
