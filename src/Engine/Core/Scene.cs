@@ -43,6 +43,7 @@ public sealed class Scene
     private double _accumulator;
     private double _elapsed;
     private double _unscaledElapsed;
+    private AudioService? _audio;
 
     public Scene(SceneOptions? options = null)
     {
@@ -64,7 +65,6 @@ public sealed class Scene
         // Made once: a method group turned into a delegate each frame would allocate every frame.
         _afterDraw = Lifecycle.RunAfterDraw;
         Physics = new PhysicsWorld();
-        Audio = AddSystem(new AudioService(Settings, Log));
         _active = this;
     }
 
@@ -89,8 +89,8 @@ public sealed class Scene
     public MainThreadContext MainThread { get; }
     public PhysicsWorld Physics { get; }
     public IRenderer? Renderer { get; set; }
-    /// <summary>Named sounds; records what was played until a host gives it a device.</summary>
-    public AudioService Audio { get; }
+    /// <summary>Named sounds, made on first use; records what was played until a host gives it a device.</summary>
+    public AudioService Audio => _audio ??= AddSystem(new AudioService(Settings, Log));
     internal ComponentLifecycle Lifecycle { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
