@@ -8,13 +8,7 @@ namespace Shopfloor.Desktop.Tests.Audio;
 
 public class SoundProgramTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = ShopfloorProgram.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => InProcessProgram.Run(args);
 
     [Fact]
     public void Export_writes_every_sound_as_a_16_bit_wav_and_exits_0()

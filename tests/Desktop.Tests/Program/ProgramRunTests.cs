@@ -5,13 +5,7 @@ namespace Shopfloor.Desktop.Tests.Program;
 
 public class ProgramRunTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = ShopfloorProgram.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => InProcessProgram.Run(args);
 
     [Fact]
     public void A_headless_run_writes_its_report_with_frames_seconds_frame_times_and_the_scenes_entries()

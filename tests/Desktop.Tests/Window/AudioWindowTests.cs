@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.Engine.Desktop.Audio;
@@ -17,26 +16,18 @@ public class AudioWindowTests
 
     private static (int Code, string Err, JsonElement Audio) RunShop(string soundConfig)
     {
-        Assert.True(WindowFactAttribute.HasScreen, "REQUIRE_WINDOW_TESTS=1 but there is no DISPLAY to open the window on.");
         using var temp = new TempFolder();
         File.WriteAllText(temp.File(".asoundrc"), soundConfig);
         var report = temp.File("report.json");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shopfloor.dll"));
-        foreach (var a in new[] { "--frames", "20", "--data-dir", temp.File("data"), "--report", report }) start.ArgumentList.Add(a);
-        start.Environment["HOME"] = temp.Path;
-        // A sound server would be taken before the configured device; this run has none.
-        start.Environment["PULSE_SERVER"] = "unix:" + temp.File("no-server");
-        using var process = Process.Start(start)!;
-        var err = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        var environment = new Dictionary<string, string>
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The window run did not finish within two minutes.");
-        }
+            ["HOME"] = temp.Path,
+            // A sound server would be taken before the configured device; this run has none.
+            ["PULSE_SERVER"] = "unix:" + temp.File("no-server"),
+        };
+        var (code, err) = WindowProgram.Run(environment, "--frames", "20", "--data-dir", temp.File("data"), "--report", report);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return (process.ExitCode, err.Result, json.RootElement.GetProperty("audio").Clone());
+        return (code, err, json.RootElement.GetProperty("audio").Clone());
     }
 
     [WindowFact]

@@ -5,13 +5,17 @@ namespace Shopfloor.Desktop.Tests.Window;
 /// <summary>Starts the real program in its window, as a player would, and waits for it to finish.</summary>
 internal static class WindowProgram
 {
-    public static (int Code, string Err) Run(params string[] args)
+    public static (int Code, string Err) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs it with <paramref name="environment"/> added to this process's environment.</summary>
+    public static (int Code, string Err) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         Assert.True(WindowFactAttribute.HasScreen, "REQUIRE_WINDOW_TESTS=1 but there is no DISPLAY to open the window on.");
         var program = Path.Combine(AppContext.BaseDirectory, "Shopfloor.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var err = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
