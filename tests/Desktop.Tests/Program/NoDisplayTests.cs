@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Shopfloor.Desktop.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;
 

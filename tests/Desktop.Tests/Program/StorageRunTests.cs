@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.Engine.Storage.Sqlite;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;
 

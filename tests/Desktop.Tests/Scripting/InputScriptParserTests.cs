@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shopfloor.Engine.Input;
 using Shopfloor.Scripting;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Scripting;
 
@@ -80,34 +81,26 @@ public class InputScriptParserTests
     [InlineData("folder", "it is a folder")]
     public void Only_a_regular_file_of_at_most_64_MB_is_read(string name, string reason)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "shopfloor-script-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var folder = new TempFolder();
+        string path = name.StartsWith('/') ? name : folder.File(name);
+        if (name == "fifo")
         {
-            string path = name.StartsWith('/') ? name : Path.Combine(folder, name);
-            if (name == "fifo")
-            {
-                // A pipe nobody writes to: opening it would wait for ever.
-                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
-                mkfifo.WaitForExit();
-            }
-            if (name == "huge")
-            {
-                using var file = File.Create(path);
-                file.SetLength(InputScriptParser.MaxFileBytes + 1);
-            }
-            if (name == "folder") Directory.CreateDirectory(path);
-
-            var result = InputScriptParser.ParseFile(path);
-
-            Assert.False(result.Succeeded);
-            Assert.Contains($"Cannot read the input script \"{path}\": ", result.Error, StringComparison.Ordinal);
-            Assert.Contains(reason, result.Error, StringComparison.Ordinal);
+            // A pipe nobody writes to: opening it would wait for ever.
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
         }
-        finally
+        if (name == "huge")
         {
-            Directory.Delete(folder, true);
+            using var file = File.Create(path);
+            file.SetLength(InputScriptParser.MaxFileBytes + 1);
         }
+        if (name == "folder") Directory.CreateDirectory(path);
+
+        var result = InputScriptParser.ParseFile(path);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains($"Cannot read the input script \"{path}\": ", result.Error, StringComparison.Ordinal);
+        Assert.Contains(reason, result.Error, StringComparison.Ordinal);
     }
 
     [Fact]

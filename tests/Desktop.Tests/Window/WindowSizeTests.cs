@@ -1,4 +1,5 @@
 using Shopfloor.Desktop.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Window;
 

@@ -36,7 +36,7 @@ public sealed class ShopEndToEndTests : IDisposable
     private static readonly Vector3 GapSouth = new(-2.8f, FloorY, -1.2f);
     private const float ClearOfCounterZ = -2f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "shopfloor-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly GameLog _log = new();
 
     public ShopEndToEndTests() => LiveInstances.Reset();
@@ -44,14 +44,14 @@ public sealed class ShopEndToEndTests : IDisposable
     public void Dispose()
     {
         LiveInstances.Reset();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 
     [Fact]
     public void A_first_session_sells_catches_a_thief_buys_and_comes_back_after_a_restart()
     {
         Dictionary<string, object?> before;
-        using (var settings = SqliteSettings.Open(_folder, _log))
+        using (var settings = SqliteSettings.Open(_folder.Path, _log))
         {
             var play = new Playthrough(settings);
             play.Frames(3);
@@ -73,7 +73,7 @@ public sealed class ShopEndToEndTests : IDisposable
         }
 
         LiveInstances.Reset();
-        using (var settings = SqliteSettings.Open(_folder, _log))
+        using (var settings = SqliteSettings.Open(_folder.Path, _log))
         {
             var play = new Playthrough(settings);
             play.Frames(3);

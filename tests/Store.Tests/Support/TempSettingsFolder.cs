@@ -1,4 +1,5 @@
 using Shopfloor.Engine.Storage.Sqlite;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Support;
 
@@ -6,8 +7,9 @@ namespace Shopfloor.Store.Tests.Support;
 public sealed class TempSettingsFolder : IDisposable
 {
     private readonly List<SqliteSettings> _opened = new();
+    private readonly TempFolder _folder = new();
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "shopfloor-store-" + Guid.NewGuid().ToString("N"));
+    public string Path => _folder.Path;
 
     public SqliteSettings Open()
     {
@@ -27,13 +29,6 @@ public sealed class TempSettingsFolder : IDisposable
     public void Dispose()
     {
         foreach (var settings in _opened) settings.Dispose();
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A left-over temp folder does no harm.
-        }
+        _folder.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-namespace Shopfloor.Desktop.Tests.Support;
+namespace Shopfloor.TestSupport;
 
 /// <summary>A fresh folder under the system's temp folder, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
