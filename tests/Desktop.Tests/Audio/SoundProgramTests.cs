@@ -2,6 +2,7 @@ using System.Text.Json;
 using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.Engine.Desktop.Audio;
 using Shopfloor.Engine.Logging;
+using Shopfloor.TestSupport;
 using Shopfloor.Game.Audio;
 
 namespace Shopfloor.Desktop.Tests.Audio;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;

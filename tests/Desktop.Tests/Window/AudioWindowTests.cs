@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Shopfloor.Desktop.Tests.Support;
+using Shopfloor.TestSupport;
 using Shopfloor.Engine.Desktop.Audio;
 
 namespace Shopfloor.Desktop.Tests.Window;
