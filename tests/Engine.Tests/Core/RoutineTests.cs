@@ -1,6 +1,7 @@
 using System.Collections;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Routines;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Core;
 
@@ -107,11 +108,7 @@ public class RoutineTests
             inFrame = scene.Time.FrameCount > 1;
         }
 
-        Task task;
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(scene.MainThread);
-        try { task = Work(); }
-        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        var task = MainThread.Run(scene, Work);
 
         // The delay completes on a timer thread; its continuation must wait in the queue for a frame.
         Assert.True(SpinWait.SpinUntil(() => scene.MainThread.Pending > 0, TimeSpan.FromSeconds(10)));
