@@ -93,6 +93,31 @@ public sealed partial class GridManager
         OnPlacementModeStarted?.Invoke();
     }
 
+    /// <summary>
+    /// Moves the object being placed onto the free cell nearest to <paramref name="worldPoint"/> where
+    /// it may be confirmed, as if the pointer were there; with no such cell it goes to the cell
+    /// under the point. Returns whether the object now stands where it may be placed.
+    /// </summary>
+    public bool MovePlacementToValidCellNear(Vector3 worldPoint)
+    {
+        if (!IsPlacingInteractively || _gridSettings == null) return false;
+        var settings = _gridSettings;
+        var near = PlacementGrid.GetCellIndexFromWorldPosition(worldPoint, settings, RuntimeGridRotation, RuntimeGridPosition);
+        var candidates = new List<Vector2Int>(settings.AmountOfCellsX * settings.AmountOfCellsY);
+        for (int x = 0; x < settings.AmountOfCellsX; x++)
+            for (int y = 0; y < settings.AmountOfCellsY; y++) candidates.Add(new Vector2Int(x, y));
+        candidates.Sort((a, b) => Distance(a, near).CompareTo(Distance(b, near)));
+        foreach (var cell in candidates)
+        {
+            UpdateGridObjectPlacement(GridUtilities.GetWorldPositionFromCellIndex(this, cell, settings, RuntimeGridPosition));
+            if (IsObjectPlacementValid().Valid) return true;
+        }
+        if (candidates.Count > 0) UpdateGridObjectPlacement(GridUtilities.GetWorldPositionFromCellIndex(this, candidates[0], settings, RuntimeGridPosition));
+        return false;
+
+        static int Distance(Vector2Int a, Vector2Int b) => (a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y);
+    }
+
     public void ModifyPlacementOfGridObject(SceneObject gridObject)
     {
         if (IsPlacingGridObject || IsPlacingByCell || _populating)

@@ -72,6 +72,8 @@ public static class GridSampleScene
             OccupiedCellImage = new Sprite(Solid(Color.White), "Occupied", 4f),
             ObjectPlaceableMaterial = new Material("Placeable") { Color = Palette.Sage.WithAlpha(0.85f) },
             ObjectUnPlaceableMaterial = new Material("Unplaceable") { Color = Palette.Tomato.WithAlpha(0.85f) },
+            // Placed objects turn and move with the grid, so a spun grid still carries them on their cells.
+            ParentToGrid = true,
         };
         foreach (var mapping in settings.PlatformGridInputsDefinitionMappings) mapping.GridInputDefinition = hover;
         return settings;

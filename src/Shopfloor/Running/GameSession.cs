@@ -58,6 +58,8 @@ public sealed class GameSession : IDisposable
         yield return new AudioReport(Scene.Audio);
         foreach (var source in Scene.FindObjectsOfType<IReportSource>(includeInactive: true))
             if (seen.Add(source)) yield return source;
+        // Every scene lists its buttons, so scripts can press one by its label.
+        yield return new Game.Scenes.Report.ButtonsReport(Scene);
     }
 
     /// <summary>After <see cref="FinishStorage"/>: what could not be stored, in one line; null when everything was kept.</summary>

@@ -54,10 +54,24 @@ public sealed class GridControlManager : Component
 
     public void HandleExampleGridObjectSelected(SceneObject gridObject)
     {
+        // A press on a placed object while something else is being placed must not retarget
+        // turn and delete at it: the grid refuses the pick-up, and the selection stays.
+        var gridManager = GridManagerAccessor.GridManager;
+        if (gridManager == null || !gridManager.CanStartPlacement) return;
+        gridManager.ModifyPlacementOfGridObject(gridObject);
+        if (gridManager.ObjectToPlace != gridObject) return;
         _selectedGridObject = gridObject;
         _cancelPlacementButton?.SetActive(false);
         _deleteObjectButton?.SetActive(true);
-        GridManagerAccessor.GridManager?.ModifyPlacementOfGridObject(gridObject);
+    }
+
+    // The selection follows the grid: once the placement has ended, however it ended, nothing is selected.
+    protected override void LateUpdate()
+    {
+        if (_selectedGridObject == null) return;
+        var gridManager = GridManagerAccessor.GridManager;
+        if (_selectedGridObject.IsDestroyed || gridManager == null || gridManager.ObjectToPlace != _selectedGridObject)
+            _selectedGridObject = null;
     }
 
     public void HandleRotateLeftPressed() => TurnSelected(-90f);

@@ -66,7 +66,46 @@ public sealed class UIManager : Component
         StopListeningForDeletion();
     }
 
-    public void HandleAddAnObjectButtonPressed() => _objectSelectionUI?.SetActive(true);
+    // The events above open panels; this keeps each one to the state in which its buttons can act,
+    // however the placement ended (confirm, cancel, delete, a load, leaving building mode).
+    protected override void LateUpdate()
+    {
+        var grid = GridManagerAccessor.GridManager;
+        bool placing = grid is { IsPlacingInteractively: true };
+        bool canStart = grid is { CanStartPlacement: true };
+        if (!placing)
+        {
+            _gridControls?.SetActive(false);
+            _gridObjectAlignmentControls?.SetActive(false);
+        }
+        if (!canStart) _objectSelectionUI?.SetActive(false);
+        _addAnObjectButton?.SceneObject.SetActive(canStart);
+    }
+
+    protected override void OnDisable() => CloseAll();
+
+    /// <summary>Closes every panel; the host calls it when building mode is left.</summary>
+    public void CloseAll()
+    {
+        _objectSelectionUI?.SetActive(false);
+        _gridObjectAlignmentControls?.SetActive(false);
+        _gridControls?.SetActive(false);
+    }
+
+    /// <summary>The names of the open panels, for reports.</summary>
+    public List<string> OpenPanels()
+    {
+        var open = new List<string>();
+        foreach (var panel in new[] { _objectSelectionUI, _gridControls, _gridObjectAlignmentControls })
+            if (panel is { ActiveInHierarchy: true }) open.Add(panel.Name);
+        return open;
+    }
+
+    public void HandleAddAnObjectButtonPressed()
+    {
+        if (GridManagerAccessor.GridManager is { CanStartPlacement: false }) return;
+        _objectSelectionUI?.SetActive(true);
+    }
 
     public void HandleGridObjectOptionSelected(SceneObject gridObject)
     {

@@ -25,6 +25,9 @@ public abstract class GridSaveManagerBase : Component
 
     public string PlayPrefsSaveDataKey => _playPrefsSaveDataKey;
 
+    /// <summary>A short line for the player after each save or load: what was done, or why not.</summary>
+    public event Action<string>? OnResult;
+
     /// <summary>Stores the selected grid's content, replacing any earlier save.</summary>
     public void HandleSaveGridObjectsPressed()
     {
@@ -34,11 +37,16 @@ public abstract class GridSaveManagerBase : Component
         if (gridManager.IsPopulating)
         {
             Scene.Log.Warning("The grid is still being loaded; wait for it to finish before saving.");
+            OnResult?.Invoke("Not saved: the layout is still loading");
             return;
         }
         Scene.Settings.SetString(_playPrefsSaveDataKey, SaveDataJson.Write(Snapshot(gridManager)));
         Scene.Audio.Play(SoundNames.BuildSaved);
+        OnResult?.Invoke("Layout saved");
     }
+
+    private static string Count(string format, int objects) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, format, objects == 1 ? "1 object" : objects + " objects");
 
     /// <summary>
     /// What a save stores: every placed object, and an object picked up to be moved at the cell it
@@ -77,11 +85,13 @@ public abstract class GridSaveManagerBase : Component
         if (!settings.HasKey(_playPrefsSaveDataKey))
         {
             log.Warning("There is no save data stored yet. You must save the grid data before being able to load it.");
+            OnResult?.Invoke("Nothing to load: no layout saved yet");
             return;
         }
         if (!SaveDataJson.TryRead(settings.GetString(_playPrefsSaveDataKey, ""), out var saveData, out var problem))
         {
             log.Error($"The saved grid data under {_playPrefsSaveDataKey} could not be read, so nothing was loaded: {problem}");
+            OnResult?.Invoke("Not loaded: the saved layout is damaged");
             return;
         }
         // Looked up before any copy is made, so a missing grid leaves no stray copies behind.
@@ -90,6 +100,7 @@ public abstract class GridSaveManagerBase : Component
         if (gridManager.IsPopulating)
         {
             log.Warning("The grid is still being loaded; wait for it to finish before loading again.");
+            OnResult?.Invoke("Still loading the layout");
             return;
         }
         // The load replaces the grid's content; an object still being placed would otherwise be
@@ -117,6 +128,11 @@ public abstract class GridSaveManagerBase : Component
         if (!filled) DropUnplacedCopies(gridManager, entries);
         log.Info("Game Data Loaded");
         Scene.Audio.Play(SoundNames.BuildLoaded);
+        int placed = gridManager.GridData.GridObjectPositionDatas!.Count;
+        int stored = saveData.GridObjectSaveDatas.Count;
+        OnResult?.Invoke(placed == stored
+            ? Count("Layout loaded: {0}", placed)
+            : Count("Layout loaded: {0}", placed) + $" of {stored} (see the log)");
     }
 
     /// <summary>Gives a rebuilt object the sample's own pressable grid object component if it has none.</summary>

@@ -15,7 +15,8 @@ public sealed record BuildingInterface(
     GridControlManager Controls,
     UIManager Panels,
     GridMovementManager Movement,
-    GridSaveManager Save)
+    GridSaveManager Save,
+    BuildingStatusLine Status)
 {
     /// <summary>The button with the given name, as the builder named it ("Confirm Button", "Option Bench", …).</summary>
     public Button Button(string name) => Buttons[name];

@@ -11,7 +11,7 @@ using Shopfloor.Game.Store.Wallet;
 namespace Shopfloor.Game.Scenes.Shop;
 
 /// <summary>The shop's building mode: its grid, the objects it offers and its interface.</summary>
-public sealed record BuildingMode(GridManager Grid, BuildingInterface Interface, IReadOnlyList<SceneObject> Templates);
+public sealed record BuildingMode(GridManager Grid, BuildingInterface Interface, IReadOnlyList<SceneObject> Templates, ShopLayoutKeeper Keeper);
 
 /// <summary>
 /// Gives the shop a 5 x 5 grid in the open south-west corner of the floor, clear of the customers'
@@ -58,12 +58,17 @@ public static class BuildingModeBuilder
         // nothing may pick them up, so the camera's pointer raycaster only runs while building.
         var raycaster = scene.MainCamera?.GetComponent<PointerEventRaycaster>();
         if (raycaster != null) raycaster.Enabled = false;
+        var keeper = scene.Create<ShopLayoutKeeper>("Shop Layout Keeper");
+        keeper.Grid = grid;
+        keeper.Save = ui.Save;
         hud.BuildButton.OnClick.AddListener(() => ShowInterface(ui, raycaster, true));
         hud.DoneButton.OnClick.AddListener(() => ShowInterface(ui, raycaster, false));
+        hud.DoneButton.OnClick.AddListener(keeper.SaveLayout);
         var exitLock = scene.Create<BuildingExitLock>("Building Exit Lock");
         exitLock.Grid = grid;
         exitLock.ExitButton = hud.DoneButton;
-        return new BuildingMode(grid, ui, templates);
+        exitLock.Title = hud.BuildingBar.Transform.Find("Title")?.SceneObject.GetComponent<TextLabel>();
+        return new BuildingMode(grid, ui, templates, keeper);
     }
 
     private static void ShowInterface(BuildingInterface ui, PointerEventRaycaster? raycaster, bool building)

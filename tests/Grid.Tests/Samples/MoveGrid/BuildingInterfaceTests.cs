@@ -5,6 +5,7 @@ using Orvane.GridPlacement.Example.MoveGridDemo;
 using Orvane.GridPlacement.Example.MoveGridDemo.Buttons;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Logging;
+using Shopfloor.Game.Scenes.Building;
 using Shopfloor.Grid.Tests.Support;
 
 namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
@@ -173,5 +174,125 @@ public class BuildingInterfaceTests
         movement.Enabled = false;
         sample.Click("Move Grid Right Button");
         Assert.Equal(start + new Vector3(1f, 0f, 0f), sample.Grid.RuntimeGridPosition);
+    }
+}
+
+[Collection(GridRegistryCollection.Name)]
+public class BuildingPanelTests
+{
+    private static List<string> Open(MoveGridSample s) => s.Interface.Panels.OpenPanels();
+
+    [Theory]
+    [InlineData("Confirm Button")]
+    [InlineData("Cancel Button")]
+    [InlineData("Load Button")]
+    public void Every_panel_closes_when_the_placement_ends_however_it_ends(string ending)
+    {
+        var sample = new MoveGridSample();
+        sample.PlaceThroughInterface("Crate", new Vector2Int(1, 1));
+        sample.Click("Save Button");
+        sample.Click("Add Button");
+        sample.Click("Option Bench");
+        var bench = sample.Grid.ObjectToPlace!;
+        sample.Click("Alignment Button");
+        Assert.Equal(new[] { "Placement Panel", "Alignment Panel" }, Open(sample));
+        Assert.False(sample.Interface.AddButton.SceneObject.ActiveInHierarchy);
+
+        sample.PointAt(sample.CellCentre(new Vector2Int(6, 6)));
+        if (ending == "Load Button") sample.Load();
+        else sample.Click(ending);
+        sample.Frames();
+
+        Assert.Empty(Open(sample));
+        Assert.Null(sample.Interface.Controls.SelectedGridObject);
+        Assert.True(sample.Interface.AddButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal(ending == "Confirm Button", !bench.IsDestroyed);
+    }
+
+    [Fact]
+    public void Deleting_a_picked_up_object_closes_its_panels_and_a_press_while_placing_selects_nothing()
+    {
+        var sample = new MoveGridSample();
+        var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(2, 2));
+        var stand = sample.PlaceThroughInterface("Stand", new Vector2Int(6, 6));
+        sample.Frames();
+        sample.PressAndRelease(crate.Transform.Position + new Vector3(0f, 0.4f, 0f));
+        sample.Click("Alignment Button");
+
+        // The stand is pressed while the crate is held: the crate stays the one turn and delete act on.
+        sample.PressAndRelease(stand.Transform.Position + new Vector3(0f, 0.4f, 0f));
+        Assert.Same(crate, sample.Interface.Controls.SelectedGridObject);
+        sample.Click("Delete Button");
+        sample.Frames();
+
+        Assert.True(crate.IsDestroyed);
+        Assert.False(stand.IsDestroyed);
+        Assert.Same(stand, Assert.Single(sample.Content).GridObject);
+        Assert.Empty(Open(sample));
+    }
+
+    [Fact]
+    public void The_object_panel_opens_only_while_a_placement_can_start_and_closes_when_the_interface_is_hidden()
+    {
+        var sample = new MoveGridSample();
+        sample.Click("Add Button");
+        Assert.Equal(new[] { "Object Panel" }, Open(sample));
+        sample.Click("Option Crate");
+        sample.Interface.Panels.HandleAddAnObjectButtonPressed();
+        sample.Frames();
+        Assert.Equal(new[] { "Placement Panel" }, Open(sample));
+
+        sample.Click("Cancel Button");
+        sample.Click("Add Button");
+        sample.Interface.Root.SetActive(false);
+        sample.Interface.Root.SetActive(true);
+        sample.Frames();
+        Assert.Empty(Open(sample));
+    }
+
+    [Fact]
+    public void Save_and_load_say_what_they_did()
+    {
+        var sample = new MoveGridSample();
+        sample.Click("Load Button");
+        Assert.Equal("Nothing to load: no layout saved yet", sample.Interface.Status.Shown);
+        sample.PlaceThroughInterface("Crate", new Vector2Int(1, 1));
+        sample.PlaceThroughInterface("Bench", new Vector2Int(4, 4));
+        sample.Click("Save Button");
+        Assert.Equal("Layout saved", sample.Interface.Status.Shown);
+        sample.Load();
+        Assert.Equal("Layout loaded: 2 objects", sample.Interface.Status.Shown);
+
+        sample.Frames((int)(BuildingStatusLine.ShowSeconds / 0.02f) + 2);
+        Assert.Null(sample.Interface.Status.Shown);
+        sample.Scene.Settings.SetString("playPrefsSaveDataKey", "{ not json");
+        sample.Click("Load Button");
+        Assert.Equal("Not loaded: the saved layout is damaged", sample.Interface.Status.Shown);
+    }
+
+    [Fact]
+    public void A_spun_grid_carries_placed_objects_on_their_cells_and_a_new_object_starts_on_a_free_cell()
+    {
+        var sample = new MoveGridSample();
+        var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(2, 7));
+        var offset = crate.Transform.Position - sample.Grid.RuntimeGridPosition;
+        sample.Click("Turn Grid Right Button");
+        sample.Click("Turn Grid Right Button");
+
+        // A quarter turn clockwise seen from above takes (x, z) to (z, -x) about the grid's centre.
+        var turned = crate.Transform.Position - sample.Grid.RuntimeGridPosition;
+        Assert.Equal(offset.Z, turned.X, 3);
+        Assert.Equal(-offset.X, turned.Z, 3);
+        Assert.Equal(90f, sample.Grid.RuntimeGridRotation, 3);
+
+        sample.Click("Turn Grid Left Button");
+        sample.Click("Turn Grid Left Button");
+        // Off the grid, so the hovering pointer leaves the new object where it starts.
+        sample.Scene.Input.MousePosition = new Vector2(2f, 2f);
+        sample.Click("Add Button");
+        sample.Click("Option Stand");
+        Assert.True(sample.Grid.IsObjectPlacementValid().Valid);
+        sample.Click("Confirm Button");
+        Assert.Equal(2, sample.Content.Count);
     }
 }

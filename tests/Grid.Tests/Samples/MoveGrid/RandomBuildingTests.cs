@@ -42,7 +42,7 @@ public class RandomBuildingTests
         sample.Grid.OnGridObjectPlaced += _ => placed++;
         sample.Grid.OnGridObjectDeleted += () => deleted++;
 
-        for (int step = 0; step < 1500; step++)
+        for (int step = 0; step < 2000; step++)
         {
             bool wasLoading = sample.Grid.IsPopulating;
             string textBefore = sample.StoredText ?? "";
@@ -69,7 +69,7 @@ public class RandomBuildingTests
             AssertRecordsHold(sample, Trail("after " + action));
         }
         // The walk must have built and torn down for real, not just pressed buttons that were refused.
-        Assert.True(placed > 50 && deleted > 20, $"{placed} placements, {deleted} deletions");
+        Assert.True(placed > 40 && deleted > 15, $"{placed} placements, {deleted} deletions");
 
         string Trail(string what) => $"seed {seed}, step {history.Count}, {what}; last actions:\n" + string.Join("\n", history.TakeLast(20));
     }

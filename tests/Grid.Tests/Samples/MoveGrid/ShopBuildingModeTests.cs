@@ -25,11 +25,11 @@ public class ShopBuildingModeTests
         public readonly GridManager Grid;
         public readonly SceneObject Interface;
 
-        public Shop()
+        public Shop(IStoredSettings? settings = null)
         {
             GridManagerAccessor.Reset();
             MoveGridDemoEvents.Reset();
-            Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = new MemorySettings() });
+            Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings ?? new MemorySettings() });
             Content = ShopScene.Build(Scene, pixelated: false);
             Host = new HeadlessHost(Scene, 0.02f);
             Grid = Scene.FindObjectOfType<GridManager>()!;
@@ -110,5 +110,41 @@ public class ShopBuildingModeTests
         Assert.InRange(max.Z, -ShopLayout.HalfDepth, ShopLayout.HalfDepth);
         Assert.InRange(settings.GridPosition.Y - ShopLayout.FloorY, 0.001f, 0.05f);
         Assert.Equal(BuildingModeBuilder.GridKey, GridManagerAccessor.GridManager?.GridSettings?.Key);
+    }
+
+    [Fact]
+    public void Leaving_building_mode_saves_the_layout_and_the_next_start_loads_it_without_a_press()
+    {
+        var settings = new MemorySettings();
+        var first = new Shop(settings);
+        first.Click(first.Content.Hud.BuildButton);
+        first.Click("Add Button");
+        first.Click("Option Bench");
+        first.Click("Turn Right Button");
+        first.Click("Confirm Button");
+        var placed = Assert.Single(first.Grid.GridData.GridObjectPositionDatas!);
+        first.Click(first.Content.Hud.DoneButton);
+        Assert.True(settings.HasKey(GridSaveManagerBase.DefaultSaveDataKey));
+
+        var second = new Shop(settings);
+        for (int i = 0; i < 200 && second.Grid.GridData.GridObjectPositionDatas!.Count == 0; i++)
+        {
+            Thread.Sleep(1);
+            second.Host.Frame();
+        }
+
+        var back = Assert.Single(second.Grid.GridData.GridObjectPositionDatas!);
+        Assert.Equal(("Bench", placed.GridCellIndex, placed.ObjectAlignment), (back.GridObject.Name, back.GridCellIndex, back.ObjectAlignment));
+        Assert.Equal(placed.GridObject.Transform.EulerAngles.Y, back.GridObject.Transform.EulerAngles.Y, 2);
+        Assert.False(second.Interface.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_start_with_nothing_saved_loads_nothing_and_warns_of_nothing()
+    {
+        var shop = new Shop();
+        shop.Host.Run(10);
+        Assert.Empty(shop.Grid.GridData.GridObjectPositionDatas!);
+        Assert.DoesNotContain(shop.Scene.Log.Entries, e => e.Level != Shopfloor.Engine.Logging.LogLevel.Info);
     }
 }

@@ -49,6 +49,19 @@ public sealed class Button_GridObjectSelectionOption : Component
         if (copy.GetComponent<ExampleGridObject>() == null) copy.AddComponent<ExampleGridObject>();
         OnOptionSelected?.Invoke(copy);
         gridManager.EnterPlacementMode(copy, null);
+        // The new object starts where the player looks, on a cell it may be placed on.
+        if (gridManager.ObjectToPlace == copy) gridManager.MovePlacementToValidCellNear(ViewCentreOn(gridManager));
+    }
+
+    private Vector3 ViewCentreOn(GridManager gridManager)
+    {
+        var grid = gridManager.RuntimeGridPosition;
+        var camera = Scene.MainCamera;
+        if (camera == null) return grid;
+        var ray = camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return grid;
+        float distance = (grid.Y - ray.Origin.Y) / ray.Direction.Y;
+        return distance > 0f ? ray.Origin + ray.Direction * distance : grid;
     }
 
     internal static void ResetEvents() => OnOptionSelected = null;
