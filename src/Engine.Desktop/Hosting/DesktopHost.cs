@@ -51,8 +51,27 @@ public sealed class DesktopHost : IDisposable
         scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    public Scene Scene { get; }
+    public Scene Scene { get; private set; }
     public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>
+    /// Runs another scene in the same window (a restart). The scene left behind gives up the renderer,
+    /// which frees what it made for it; dispose that scene too.
+    /// </summary>
+    public void Attach(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (ReferenceEquals(Scene.Renderer, _renderer))
+        {
+            _renderer.ReleaseScene(Scene);
+            Scene.Renderer = null;
+        }
+        Scene = scene;
+        scene.Renderer = _renderer;
+        scene.Display.WindowFullScreen = IsFullScreen;
+        scene.Display.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _firstFrame = true;
+    }
 
     /// <summary>False when a script drives the pointer and the real mouse must not interfere.</summary>
     public bool DeviceMouse { get; set; } = true;

@@ -147,6 +147,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return false;
     }
 
+    /// <summary>GPU copies of the ended scene's textures and render targets go; meshes, shaders and the font are shared and stay.</summary>
+    public void ReleaseScene(Scene scene) => _textures.Dispose();
+
     public void Dispose()
     {
         _font.Dispose();

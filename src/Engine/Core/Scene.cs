@@ -25,9 +25,10 @@ public sealed class SceneOptions
 
 /// <summary>
 /// A running scene: its objects, its clock and services, and the frame schedule that calls the
-/// components. One scene per test or per program run; nothing here is static but <see cref="Active"/>.
+/// components. One scene per test or per program run, ended by <see cref="Dispose"/>; nothing here is
+/// static but <see cref="Active"/>.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     [ThreadStatic] private static Scene? _active;
 
@@ -318,6 +319,7 @@ public sealed class Scene
     /// </summary>
     public void Step(float deltaTime)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         _active = this;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);

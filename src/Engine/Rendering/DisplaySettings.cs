@@ -63,4 +63,7 @@ public interface IRenderer
 {
     /// <summary>Draws every active camera; calls <paramref name="afterCamera"/> after each one.</summary>
     void Render(Core.Scene scene, Action<Camera> afterCamera);
+
+    /// <summary>The scene has ended: free what was made for its textures, meshes and objects; shared resources stay.</summary>
+    void ReleaseScene(Core.Scene scene) { }
 }

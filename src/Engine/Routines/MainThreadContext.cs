@@ -31,6 +31,9 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
+    /// <summary>Drops the work still queued: its scene has ended, so nothing is left to run it against.</summary>
+    internal void Clear() => _queue.Clear();
+
     /// <summary>Runs the work queued before this call; work queued meanwhile waits for the next pump.</summary>
     public void Pump()
     {

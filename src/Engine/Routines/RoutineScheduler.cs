@@ -47,6 +47,22 @@ public sealed class RoutineScheduler
         owner.OwnedRoutines.Clear();
     }
 
+    /// <summary>Stops every routine and timer; the scene's end.</summary>
+    internal void Clear()
+    {
+        foreach (var list in new[] { _frame, _frameSpare, _endOfFrame, _endOfFrameSpare, _physics, _physicsSpare })
+        {
+            foreach (var r in list)
+            {
+                r.Stop();
+                r.Owner?.OwnedRoutines?.Clear();
+            }
+            list.Clear();
+        }
+        foreach (var t in _timers) t.Cancel();
+        _timers.Clear();
+    }
+
     internal RepeatingTimer StartTimer(Component owner, Action method, float delay, float rate)
     {
         var t = new RepeatingTimer(owner, method, _time.Time + delay, rate);

@@ -141,6 +141,7 @@ public sealed partial class GridManager : Component
 
         RuntimeGridRotation = _gridSettings.GridRotation;
         RuntimeGridPosition = _gridSettings.GridPosition;
+        _grid?.CancelPopulation();
         _grid = new PlacementGrid(_gridSettings, DeleteObjectFn, PlacementGridSetupCallback);
 
         var display = DisplayManager;
@@ -156,6 +157,8 @@ public sealed partial class GridManager : Component
         GridManagerAccessor.RegisterGridManager(_gridSettings.Key, this);
         CellImages.Setup(_gridSettings);
         CreateGridInputDetector();
+        // A second set-up must not hear each position twice.
+        PlacementManager.OnGridPositionChanged -= HandleGridObjectPositionUpdated;
         PlacementManager.OnGridPositionChanged += HandleGridObjectPositionUpdated;
 
         IsSetup = true;
@@ -171,6 +174,8 @@ public sealed partial class GridManager : Component
 
     protected override void OnDestroy()
     {
+        // Cells still being made on the population thread are no use to anyone now.
+        _grid?.CancelPopulation();
         if (_gridSettings != null) GridManagerAccessor.UnregisterGridManager(_gridSettings.Key, this);
         OnGridManagerDestroyed?.Invoke(this);
     }

@@ -24,6 +24,8 @@ public sealed class PlacementGrid
     // Written once by the population routine with release semantics, read with acquire semantics,
     // so a reader that sees true also sees every cell stored before it.
     private bool _populatedGridCells;
+    // Set on the main thread, read by the population thread between columns.
+    private volatile bool _populationCancelled;
     // Reused by CanPlaceObject, which runs on every pointer update on the main thread.
     private readonly List<Vector2Int> _footprintBuffer = new();
 
@@ -54,6 +56,12 @@ public sealed class PlacementGrid
     /// <summary>All cells, first index x; the array is allocated once at its final size.</summary>
     public GridCell[,] CellObjects { get; }
 
+    /// <summary>
+    /// Stops a population still under way: no more cells, no set-up callback, and the grid never becomes
+    /// ready. For a grid whose manager is gone or set up again.
+    /// </summary>
+    public void CancelPopulation() => _populationCancelled = true;
+
     /// <summary>True once every cell exists and the owner's set-up callback has returned.</summary>
     public bool IsPopulated => Volatile.Read(ref _populatedGridCells);
 
@@ -71,7 +79,7 @@ public sealed class PlacementGrid
         catch (Exception exception)
         {
             // An escaping exception would end the process; the grid simply stays not ready.
-            _log?.Error("The grid failed to finish setting up: " + exception.Message);
+            _log?.Error("The grid failed to finish setting up: " + exception);
         }
     }
 
@@ -80,6 +88,7 @@ public sealed class PlacementGrid
         var cells = CellObjects;
         for (int x = 0; x < _cellsX; x++)
         {
+            if (_populationCancelled) return;
             for (int y = 0; y < _cellsY; y++)
             {
                 var cell = new GridCell();
@@ -87,6 +96,7 @@ public sealed class PlacementGrid
                 cells[x, y] = cell;
             }
         }
+        if (_populationCancelled) return;
         _setupCallback?.Invoke();
         Volatile.Write(ref _populatedGridCells, true);
     }

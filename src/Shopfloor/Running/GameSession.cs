@@ -11,19 +11,38 @@ namespace Shopfloor.Running;
 public sealed class GameSession : IDisposable
 {
     private readonly SqliteSettings _settings;
-    private readonly IReportSource? _builderReport;
+    private readonly Func<Scene> _newScene;
+    private IReportSource? _builderReport;
     private bool _closed;
 
-    private GameSession(Scene scene, SceneDefinition definition, SqliteSettings settings, IReportSource? builderReport)
+    private GameSession(SceneDefinition definition, SqliteSettings settings, Func<Scene> newScene)
     {
-        Scene = scene;
         Definition = definition;
         _settings = settings;
-        _builderReport = builderReport;
+        _newScene = newScene;
+        Scene = newScene();
+        _builderReport = definition.Build(Scene);
     }
 
-    public Scene Scene { get; }
+    /// <summary>The scene being run; a new one after <see cref="Restart"/>.</summary>
+    public Scene Scene { get; private set; }
     public SceneDefinition Definition { get; }
+
+    /// <summary>Scenes built by this session so far (1 until the first restart).</summary>
+    public int ScenesBuilt { get; private set; } = 1;
+
+    /// <summary>
+    /// Ends the running scene and builds the same scene afresh over the same stored settings, log and
+    /// analytics: what a restart the scene asked for (<see cref="Scene.RequestRestart"/>) comes to.
+    /// </summary>
+    public void Restart()
+    {
+        ObjectDisposedException.ThrowIf(_closed, this);
+        Scene.Dispose();
+        Scene = _newScene();
+        _builderReport = Definition.Build(Scene);
+        ScenesBuilt++;
+    }
 
     public static GameSession Open(SceneDefinition definition, string dataDir, int seed, TextWriter errors,
         int screenWidth = 540, int screenHeight = 960)
@@ -36,17 +55,16 @@ public sealed class GameSession : IDisposable
             if (entry.Level != LogLevel.Info) errors.WriteLine($"[{entry.Level}] {entry.Message}");
         };
         var settings = SqliteSettings.Open(dataDir, log);
-        var scene = new Scene(new SceneOptions
+        var analytics = new LocalAnalytics(dataDir);
+        return new GameSession(definition, settings, () => new Scene(new SceneOptions
         {
             Seed = seed,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             Settings = settings,
-            Analytics = new LocalAnalytics(dataDir),
+            Analytics = analytics,
             Log = log,
-        });
-        var report = definition.Build(scene);
-        return new GameSession(scene, definition, settings, report);
+        }));
     }
 
     /// <summary>The builder's report source and every component in the scene that adds to the report.</summary>
@@ -80,5 +98,10 @@ public sealed class GameSession : IDisposable
                              $"{_settings.LostChanges} stored values of this run were lost.";
     }
 
-    public void Dispose() => FinishStorage();
+    /// <summary>Ends the scene, then closes the stored settings if that has not happened yet.</summary>
+    public void Dispose()
+    {
+        Scene.Dispose();
+        FinishStorage();
+    }
 }

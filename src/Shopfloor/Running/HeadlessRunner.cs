@@ -11,7 +11,6 @@ public static class HeadlessRunner
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(player);
-        var scene = session.Scene;
         const float frameTime = HeadlessHost.DefaultFrameTime;
         double simulated = 0;
         var stats = new FrameTimeStatistics();
@@ -19,6 +18,8 @@ public static class HeadlessRunner
         while (!limits.Reached(frames, simulated))
         {
             var before = Environment.CpuUsage.TotalTime;
+            if (session.Scene.RestartRequested) session.Restart();
+            var scene = session.Scene;
             scene.Input.BeginFrame();
             player.Apply(scene.Input, simulated, scene.Display.Height);
             // A quit reached by this frame's time ends the run before the frame is stepped.

@@ -40,6 +40,11 @@ public static class WindowRunner
         long last = Stopwatch.GetTimestamp();
         while (!limits.Reached(frames, simulated) && !host.CloseRequested)
         {
+            if (session.Scene.RestartRequested)
+            {
+                session.Restart();
+                host.Attach(session.Scene);
+            }
             if (!host.Frame(out float dt)) break;
             long now = Stopwatch.GetTimestamp();
             stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);

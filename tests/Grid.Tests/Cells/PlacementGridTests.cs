@@ -82,7 +82,11 @@ public class PlacementGridTests
 
         Assert.True(SpinWait.SpinUntil(() => _scene.Log.Entries.Count > 0, TimeSpan.FromSeconds(10)));
         Assert.False(grid.IsPopulated);
-        Assert.True(_scene.Log.Contains(LogLevel.Error, "The grid failed to finish setting up: handler broke"));
+        // The whole exception, with its type and where it was thrown, not only its message.
+        var entry = Assert.Single(_scene.Log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.StartsWith("The grid failed to finish setting up: System.InvalidOperationException: handler broke", entry.Message);
+        Assert.Contains(" at ", entry.Message);
     }
 
     [Fact]

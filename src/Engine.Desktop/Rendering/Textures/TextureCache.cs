@@ -107,6 +107,7 @@ internal sealed class TextureCache : IDisposable
     private static TextureFilter ToRaylib(FilterMode mode) =>
         mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
 
+    /// <summary>Unloads every GPU copy; the cache stays usable and makes them again on demand.</summary>
     public void Dispose()
     {
         foreach (var e in _pixels.Values) Raylib.UnloadTexture(e.Gpu);

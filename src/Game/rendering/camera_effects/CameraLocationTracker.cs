@@ -41,6 +41,9 @@ public sealed class CameraLocationTracker : Component
         CameraToTrack = null;
     }
 
+    // What it published describes this scene's camera; it goes with the scene.
+    protected override void OnDestroy() => ResetShared();
+
     protected override void Start()
     {
         CameraToTrack = Scene.FindWithTag(RuntimeCamTag);

@@ -19,6 +19,7 @@ public sealed class SetRes : Component
     public static RenderTexture? SceneBuffer;
 
     private Camera? _camera;
+    [NonSerialized] private RenderTexture? _made;
     private (int Width, int Height) _screen;
 
     /// <summary>Bigger screens get coarser pixels so the look stays the same on every phone.</summary>
@@ -28,6 +29,14 @@ public sealed class SetRes : Component
         if (screenHeight > 1000) scale = 3;
         if (screenHeight > 1400) scale = 4;
         return scale;
+    }
+
+    // The shared buffer belongs to the scene that made it; a scene built next makes its own.
+    protected override void OnDestroy()
+    {
+        if (SceneBuffer == null || SceneBuffer != _made) return;
+        SceneBuffer = null;
+        pixelScale = 1;
     }
 
     protected override void Start()
@@ -42,6 +51,7 @@ public sealed class SetRes : Component
             FilterMode = FilterMode.Point,
         };
         SceneBuffer.Create();
+        _made = SceneBuffer;
         _camera = GetComponent<Camera>();
         PointCamerasAtBuffer();
     }

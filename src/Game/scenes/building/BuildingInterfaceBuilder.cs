@@ -49,6 +49,8 @@ public static class BuildingInterfaceBuilder
         var alignmentPanel = BuildAlignmentPanel(t, buttons);
 
         var managers = root.Scene.CreateObject("Building Interface Managers", t);
+        // The controls' class-wide events are never unsubscribed; they are emptied when the scene ends.
+        root.Scene.Disposed += static _ => MoveGridDemoEvents.Reset();
         var controls = managers.AddComponent<GridControlManager>();
         controls.CancelPlacementButton = buttons["Cancel Button"].SceneObject;
         controls.DeleteObjectButton = buttons["Delete Button"].SceneObject;

@@ -18,6 +18,12 @@ public sealed class ValueController : Component
     public int carryCapacity;
     public UpgradeSystem? UpgradeSystem;
 
+    // The live instance ends with its scene, so a scene built next never reaches this one.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         instance = this;

@@ -24,6 +24,12 @@ public sealed class CostumerManager : Component
     /// <summary>Sales areas holding a product that no customer has been sent to yet, first come first.</summary>
     public int WaitingAreaCount => _waitingAreas.Count;
 
+    // The live instance ends with its scene, so a scene built next never reaches this one.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         instance = this;

@@ -37,6 +37,12 @@ public sealed class PlayerMove : Component
     public float Yaxiss;
     public UpgradeSystem? UpgradeSystem;
 
+    // The live instance ends with its scene, so a scene built next never reaches this one.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         instance = this;

@@ -20,6 +20,12 @@ public sealed class taskmanager : Component
     // Set at creation so that other components' start-ups can already reach it.
     protected override void Awake() => taskmanagersc = this;
 
+    // The live instance ends with its scene, so a scene built next never reaches this one.
+    protected override void OnDestroy()
+    {
+        if (taskmanagersc == this) taskmanagersc = null;
+    }
+
     protected override void Start()
     {
         if (Scene.Settings.GetFloat(StoredKeys.TaskCompleted, 0f) != StoredKeys.Sold) updatetaskselector();

@@ -43,6 +43,12 @@ public sealed class GameManager : Component
     /// <summary>The debug key that adds 100 coins: N unless rebound.</summary>
     public const string DebugCoinsAction = "Debug Coins";
 
+    // The live instance ends with its scene, so a scene built next never reaches this one.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         Scene.Actions.Button(DebugCoinsAction, KeyCode.N);
