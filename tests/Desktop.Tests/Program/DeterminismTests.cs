@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
+using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;
 
+[Collection(ProcessStateCollection.Name)]
 public class DeterminismTests
 {
     [Fact]
@@ -15,9 +17,11 @@ public class DeterminismTests
         string RunOnce(string name)
         {
             var report = temp.File(name + ".json");
-            int code = ShopfloorProgram.Run(["--headless", "--seconds", "4", "--seed", "11", "--input-script", script,
-                "--data-dir", temp.File(name), "--report", report], TextWriter.Null, TextWriter.Null);
+            var (code, _, err) = InProcessProgram.Run("--headless", "--seconds", "4", "--seed", "11", "--input-script", script,
+                "--data-dir", temp.File(name), "--report", report);
             Assert.Equal(0, code);
+            // A second shop in one process used to log a clash with the first one's grid here.
+            Assert.Equal("", err);
             var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
             // Frame times are measured, not simulated; everything else must match.
             json.Remove("frameMs");
