@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
                 for (int j = 0; j < _blockers.Count; j++)
                 {
                     var blocker = _blockers[j];
-                    if (blocker.CachedBody == body || !shape.CachedBounds.Intersects(blocker.CachedBounds)) continue;
+                    if (blocker.CachedBody == body || !shape.CachedBounds.Intersects(blocker.CachedBounds) || Ignores(shape, blocker)) continue;
                     if (!ShapeContact.Penetration(shape.CachedShape, blocker.CachedShape, out var normal, out float depth) ||
                         depth <= MinPenetration)
                         continue;

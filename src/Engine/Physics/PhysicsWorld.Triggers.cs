@@ -8,7 +8,7 @@ namespace Shopfloor.Engine.Physics;
 // Trigger pairs: found after each simulated step, reported as enter, stay and exit.
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new(PairKeyComparer.Instance);
     private readonly Stack<TriggerPair> _pairPool = new();
     private readonly List<long> _partedKeys = new();
     private readonly List<TriggerEvent> _events = new();
@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         var bodyA = a.CachedBody;
         var bodyB = b.CachedBody;
         // Static shapes never wake static triggers, and a body's own shapes do not trigger each other.
-        if (bodyA == bodyB || a.SceneObject == b.SceneObject) return;
+        if (bodyA == bodyB || a.SceneObject == b.SceneObject || Ignores(a, b)) return;
         if (!ShapeContact.Overlaps(a.CachedShape, b.CachedShape)) return;
 
         long key = TriggerPair.KeyOf(a, b);

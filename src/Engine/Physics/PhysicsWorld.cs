@@ -13,8 +13,32 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly SweepAndPrune _broadPhase = new();
     private int _lastColliderId;
+    // Bit b of entry a: layers a and b neither touch nor trigger each other.
+    private readonly int[] _ignoredLayers = new int[32];
 
     internal PhysicsWorld() { }
+
+    /// <summary>Makes shapes on the two layers pass through each other without contacts or trigger callbacks.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)layerA, 31u, nameof(layerA));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)layerB, 31u, nameof(layerB));
+        if (ignore)
+        {
+            _ignoredLayers[layerA] |= 1 << layerB;
+            _ignoredLayers[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            _ignoredLayers[layerA] &= ~(1 << layerB);
+            _ignoredLayers[layerB] &= ~(1 << layerA);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < 32 && (uint)layerB < 32 && (_ignoredLayers[layerA] & (1 << layerB)) != 0;
+
+    private bool Ignores(Collider a, Collider b) => (_ignoredLayers[a.SceneObject.Layer & 31] & (1 << b.SceneObject.Layer)) != 0;
 
     /// <summary>Active, enabled colliders, in no particular order.</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;

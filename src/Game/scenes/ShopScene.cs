@@ -25,7 +25,8 @@ public static class ShopScene
     /// <summary>Builds the shop into <paramref name="scene"/>.</summary>
     /// <param name="scene">An empty scene.</param>
     /// <param name="pixelated">Draw through the low-resolution buffer; headless tests can leave it out.</param>
-    public static ShopContent Build(Scene scene, bool pixelated = true)
+    /// <param name="customerCount">Size of the customer pool; benchmarks crowd the floor with more.</param>
+    public static ShopContent Build(Scene scene, bool pixelated = true, int customerCount = ShopDesign.CustomerCount)
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameSounds.Install(scene);
@@ -39,7 +40,7 @@ public static class ShopScene
         var cameras = CameraRigBuilder.Build(scene, player.Move.Transform);
 
         var customerArea = CustomerAreaBuilder.Build(scene);
-        var customers = CustomerPoolBuilder.Build(scene, customerArea.Transform, upgrades, ShopDesign.CustomerCount);
+        var customers = CustomerPoolBuilder.Build(scene, customerArea.Transform, upgrades, customerCount);
         var cargo = CargoSpotBuilder.Build(scene, boxTemplate);
 
         var salesAreas = new List<BuySalesArea>();

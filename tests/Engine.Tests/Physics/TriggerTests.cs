@@ -57,6 +57,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TriggersOnLayersThatIgnoreEachOtherDoNotPair()
+    {
+        const int crowd = 9;
+        _scene.Physics.IgnoreLayerCollision(crowd, crowd);
+        Area();
+        var a = Walker("A", new Vector3(0.3f, 0f, 0f));
+        var b = Walker("B", new Vector3(-0.3f, 0f, 0f));
+        foreach (var walker in new[] { a, b })
+        {
+            walker.Layer = crowd;
+            walker.GetComponent<CapsuleCollider>()!.IsTrigger = true;
+        }
+        // A and B overlap each other and the area; only the area pairs report.
+        Assert.Equal(new[] { "Enter A<-Area", "Enter Area<-A", "Enter Area<-B", "Enter B<-Area" }, StepAndTake().Order());
+        Assert.True(_scene.Physics.GetIgnoreLayerCollision(crowd, crowd));
+        Assert.False(_scene.Physics.GetIgnoreLayerCollision(crowd, 0));
+
+        _scene.Physics.IgnoreLayerCollision(crowd, crowd, false);
+        Assert.Contains("Enter A<-B", StepAndTake());
+    }
+
+    [Fact]
     public void ColliderOnAChildAlsoReportsToTheBodyObject()
     {
         Area();

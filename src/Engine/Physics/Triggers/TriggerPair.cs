@@ -27,3 +27,20 @@ internal enum TriggerPhase
 /// <summary>One callback round for a pair; collected first and delivered after detection so callbacks cannot disturb it.</summary>
 internal readonly record struct TriggerEvent(
     TriggerPhase Phase, Collider A, Collider B, bool ToA, bool ToB, TriggerPair? Pair, int Generation);
+
+/// <summary>
+/// Hashes a pair key by mixing both ids: the default hash of a long XORs its halves, so pairs of small
+/// sequential ids collide in droves once hundreds of colliders overlap.
+/// </summary>
+internal sealed class PairKeyComparer : IEqualityComparer<long>
+{
+    public static readonly PairKeyComparer Instance = new();
+
+    public bool Equals(long x, long y) => x == y;
+
+    public int GetHashCode(long key)
+    {
+        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32) ^ (int)h;
+    }
+}

@@ -27,8 +27,13 @@ public static class CustomerPoolBuilder
         new(Palette.CustomerShirt, Palette.Mustard, Palette.SkinDeep, Palette.Hair, Palette.Cocoa),
     };
 
+    /// <summary>The customers' own layer: customers walk through each other, so their shapes ignore one another.</summary>
+    public const string LayerName = "Customers";
+
     public static CostumerManager Build(Scene scene, Transform customerArea, UpgradeSystem upgrades, int count)
     {
+        int layer = CustomerLayer(scene);
+        scene.Physics.IgnoreLayerCollision(layer, layer);
         var managerObject = scene.CreateObject(CostumerManager.ObjectName);
         var manager = managerObject.AddComponent<CostumerManager>();
         manager.incomeRangeMin = ShopDesign.IncomeLevel;
@@ -36,14 +41,26 @@ public static class CustomerPoolBuilder
 
         var pool = scene.CreateObject("Customers").Transform;
         for (int i = 0; i < count; i++)
-            manager.costumerList.Add(BuildCustomer(pool, i, customerArea, manager));
+            manager.costumerList.Add(BuildCustomer(pool, i, customerArea, manager, layer));
         return manager;
     }
 
-    private static CostumerStateManager BuildCustomer(Transform pool, int index, Transform customerArea, CostumerManager manager)
+    private static int CustomerLayer(Scene scene)
+    {
+        int layer = scene.Layers.NameToLayer(LayerName);
+        if (layer >= 0) return layer;
+        for (layer = 8; layer < 32; layer++)
+            if (scene.Layers.LayerToName(layer).Length == 0) break;
+        if (layer == 32) throw new InvalidOperationException("No free layer is left for the customers.");
+        scene.Layers.Define(layer, LayerName);
+        return layer;
+    }
+
+    private static CostumerStateManager BuildCustomer(Transform pool, int index, Transform customerArea, CostumerManager manager, int layer)
     {
         var scene = pool.SceneObject.Scene;
         var customer = scene.CreateObject($"Costumer {index}", pool);
+        customer.Layer = layer;
         // Its start-up belongs to its first dispatch, so it waits switched off.
         customer.SetActive(false);
         float spread = (index % 3 - 1) * 1.6f;
