@@ -3,11 +3,15 @@ using Shopfloor.Engine.Input;
 
 namespace Shopfloor.Game.Audio;
 
-/// <summary>M mutes and unmutes the game's sound.</summary>
+/// <summary>The "Mute" action (M) mutes and unmutes the game's sound.</summary>
 public sealed class AudioKeys : Component
 {
+    public const string MuteAction = "Mute";
+
+    protected override void Awake() => Scene.Actions.Button(MuteAction, KeyCode.M);
+
     protected override void Update()
     {
-        if (Scene.Input.GetKeyDown(KeyCode.M)) Scene.Audio.ToggleMute();
+        if (Scene.Actions.GetButtonDown(MuteAction)) Scene.Audio.ToggleMute();
     }
 }
