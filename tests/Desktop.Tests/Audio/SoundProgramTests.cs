@@ -2,8 +2,8 @@ using System.Text.Json;
 using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.Engine.Desktop.Audio;
 using Shopfloor.Engine.Logging;
-using Shopfloor.TestSupport;
 using Shopfloor.Game.Audio;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Audio;
 
