@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
+        GlfwEventTap.Install();
         _renderer = new RaylibRenderer();
         scene.Renderer = _renderer;
         scene.Display.WindowFullScreen = _options.FullScreen;
@@ -165,6 +166,7 @@ public sealed class DesktopHost : IDisposable
             if (ReferenceEquals(Scene.Audio.Output, _sound)) Scene.Audio.Output = new RecordingSoundOutput();
             _sound.Dispose();
         }
+        GlfwEventTap.Uninstall();
         Raylib.CloseWindow();
     }
 }
