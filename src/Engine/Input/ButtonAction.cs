@@ -9,6 +9,7 @@ public sealed class ButtonAction
 {
     private readonly List<InputBinding> _bindings = new();
     private int _scriptedPresses;
+    private long _seenEvents;
 
     internal ButtonAction(string name) => Name = name;
 
@@ -17,6 +18,8 @@ public sealed class ButtonAction
     public bool IsHeld { get; private set; }
     public bool WasPressed { get; private set; }
     public bool WasReleased { get; private set; }
+    /// <summary>How many times it went down this frame: taps that fell inside one frame each count (0 when not <see cref="WasPressed"/>).</summary>
+    public int PressCount { get; private set; }
 
     public ButtonAction Bind(InputBinding binding)
     {
@@ -46,6 +49,7 @@ public sealed class ButtonAction
             down |= b.WentDown(input);
             up |= b.WentUp(input);
         }
+        int presses = CountPresses(input) + _scriptedPresses;
         if (_scriptedPresses > 0)
         {
             down = up = true;
@@ -55,5 +59,19 @@ public sealed class ButtonAction
         // While another binding keeps the action held, only a release and press again counts as a press.
         WasPressed = down && (!wasHeld || up);
         WasReleased = !held && (wasHeld || up);
+        PressCount = WasPressed ? Math.Max(1, presses) : 0;
+    }
+
+    /// <summary>Presses among the frame's events this action has not seen yet.</summary>
+    private int CountPresses(InputState input)
+    {
+        var events = input.FrameEvents;
+        long fresh = Math.Min(events.Count, input.AppliedCount - _seenEvents);
+        _seenEvents = input.AppliedCount;
+        int presses = 0;
+        for (int i = events.Count - (int)Math.Max(0, fresh); i < events.Count; i++)
+            for (int b = 0; b < _bindings.Count; b++)
+                if (_bindings[b].PressedBy(events[i], input)) presses++;
+        return presses;
     }
 }

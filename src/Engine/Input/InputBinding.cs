@@ -48,6 +48,15 @@ public readonly record struct InputBinding(
         _ => false,
     };
 
+    /// <summary>Whether this event is this binding going down.</summary>
+    internal bool PressedBy(in InputEvent e, InputState input) => Source switch
+    {
+        BindingSource.Key => e.Kind == InputEventKind.KeyDown && e.Key == Key && ModifierHeld(input),
+        BindingSource.MouseButton => e.Kind == InputEventKind.MouseButtonDown && e.Button == MouseButton,
+        BindingSource.GamepadButton => e.Kind == InputEventKind.GamepadButtonDown && e.PadButton == PadButton,
+        _ => false,
+    };
+
     internal bool WentUp(InputState input) => Source switch
     {
         BindingSource.Key => input.GetKeyUp(Key),

@@ -7,7 +7,9 @@ namespace Shopfloor.Desktop.Tests.Window;
 /// <summary>
 /// Clicks and key taps that go down and up between two frames, sent to the real window by xdotool,
 /// each count exactly once.
+/// They run alone: the pointer is shared, and another test's window could lie over this one.
 /// </summary>
+[Collection(AloneOnScreen.Name)]
 public class QuickInputTests
 {
     [WindowFact]
@@ -63,12 +65,14 @@ public class QuickInputTests
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (DateTime.UtcNow < until && !game.HasExited)
         {
-            var found = Xdotool("search", "--name", "^Shopfloor$").Trim();
+            var found = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();
             if (found.Length > 0)
             {
+                var window = found.Split('\n')[0];
+                Xdotool("windowraise", window);
                 // Give the frame loop time to start, so the input lands in play, not in start-up.
                 Thread.Sleep(800);
-                return found.Split('\n')[0];
+                return window;
             }
             Thread.Sleep(100);
         }
@@ -85,4 +89,10 @@ public class QuickInputTests
         process.WaitForExit();
         return output;
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneOnScreen
+{
+    public const string Name = "Alone on the screen";
 }

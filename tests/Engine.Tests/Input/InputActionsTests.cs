@@ -38,6 +38,27 @@ public class InputActionsTests
         { "Return", InputActions.Cancel, false },
     };
 
+    [Fact]
+    public void Taps_inside_one_frame_each_count_and_the_next_frame_counts_only_its_own()
+    {
+        var submit = _actions.Button(InputActions.Submit);
+        Frame(input =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                input.Enqueue(InputEvent.KeyPressed(KeyCode.Return));
+                input.Enqueue(InputEvent.KeyReleased(KeyCode.Return));
+            }
+            input.Enqueue(InputEvent.PadPressed(GamepadButton.South));
+        });
+        Assert.Equal(4, submit.PressCount);
+
+        Frame(input => input.SetGamepadButton(GamepadButton.South, false));
+        Assert.Equal(0, submit.PressCount);
+        Frame(input => input.SetKey(KeyCode.Return, true));
+        Assert.Equal(1, submit.PressCount);
+    }
+
     [Theory]
     [MemberData(nameof(DefaultBindings))]
     public void Default_bindings_press_their_actions(string control, string action, bool pressed)

@@ -63,9 +63,11 @@ public sealed class GameManager : Component
         coin = Scene.Settings.GetInt(StoredKeys.Coin, coin);
         SetLabel(coin);
 
-        if (Scene.Actions.GetButtonDown(DebugCoinsAction))
+        // Every tap counts, also two that fell inside one frame.
+        int taps = Scene.Actions.Button(DebugCoinsAction).PressCount;
+        if (taps > 0)
         {
-            CollectCoin(100);
+            CollectCoin(100 * taps);
             ShakeLabel();
             Scene.Settings.SetInt(StoredKeys.Coin, coin);
         }
