@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Shopfloor.Desktop.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Window;
 
@@ -53,8 +54,7 @@ public class QuickInputTests
     private static int StartingCoins(TempFolder temp)
     {
         var report = temp.File("fresh.json");
-        Assert.Equal(0, ShopfloorProgram.Run(["--headless", "--frames", "1", "--report", report, "--data-dir", temp.File("fresh")],
-            TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, InProcessProgram.Run("--headless", "--frames", "1", "--report", report, "--data-dir", temp.File("fresh")).Code);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         return json.RootElement.GetProperty("coins").GetInt32();
     }
