@@ -40,8 +40,8 @@ public sealed class InputDriver
     public Vector2 ScreenPoint(Vector3 world, Camera? camera = null)
     {
         var eye = camera ?? Scene.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
-        var screen = eye.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
+        // A camera drawing into the scene buffer shows the point where a pointer over it would be.
+        return eye.WorldToPointer(world);
     }
 
     /// <summary>The pointer moves to the point; with a button or finger down this is a step of a drag.</summary>

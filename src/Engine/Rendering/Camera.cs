@@ -57,6 +57,24 @@ public sealed class Camera : Component
         return ViewportRay(nx, ny);
     }
 
+    /// <summary>
+    /// The ray under a pointer at screen pixels (origin bottom left). A camera that draws into a
+    /// texture shown over the whole screen, as the scene buffer is, sees the point scaled to it.
+    /// </summary>
+    public Ray PointerRay(Vector2 screen)
+    {
+        var display = Scene.Display;
+        return ViewportRay(screen.X / Math.Max(1, display.Width) * 2f - 1f, screen.Y / Math.Max(1, display.Height) * 2f - 1f);
+    }
+
+    /// <summary>Screen pixels (origin bottom left) where a pointer would be over a world point; the inverse of <see cref="PointerRay"/>.</summary>
+    public Vector2 WorldToPointer(Vector3 world)
+    {
+        var p = WorldToScreenPoint(world);
+        var display = Scene.Display;
+        return new Vector2(p.X / Math.Max(1, PixelWidth) * display.Width, p.Y / Math.Max(1, PixelHeight) * display.Height);
+    }
+
     /// <summary>The ray through a viewport point (0..1 each, origin bottom left).</summary>
     public Ray ViewportPointToRay(Vector3 viewportPoint) => ViewportRay(viewportPoint.X * 2f - 1f, viewportPoint.Y * 2f - 1f);
 

@@ -90,7 +90,7 @@ internal sealed class UIRaycaster
         for (int i = 0; i < _raycasters.Count; i++)
         {
             var camera = _raycasters[i].EventCamera!;
-            var ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
+            var ray = camera.PointerRay(screen);
             int mask = _raycasters[i].EventMask & camera.CullingMask;
             if (!scene.Physics.Raycast(ray, out var hit, float.PositiveInfinity, mask)) continue;
             results.Add(new UIRaycastResult(hit.Collider.SceneObject, null, 0, hit.Distance, hit.Point));

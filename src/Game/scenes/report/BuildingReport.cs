@@ -25,15 +25,20 @@ public sealed class BuildingReport : Component, IReportSource
     public static Dictionary<string, object?> Describe(GridManager grid, UIManager? panels)
     {
         ArgumentNullException.ThrowIfNull(grid);
-        var camera = grid.Scene.MainCamera;
+        var scene = grid.Scene;
+        var camera = scene.MainCamera;
         var objects = new List<object?>();
         foreach (var entry in grid.GridData.GridObjectPositionDatas ?? new())
         {
             double[]? screen = null;
             if (camera != null)
             {
-                var p = camera.WorldToScreenPoint(entry.GridObject.Transform.Position);
-                if (p.Z > 0f) screen = [Math.Round(p.X, 1), Math.Round(camera.PixelHeight - p.Y, 1)];
+                var world = entry.GridObject.Transform.Position;
+                if (camera.WorldToScreenPoint(world).Z > 0f)
+                {
+                    var p = camera.WorldToPointer(world);
+                    screen = [Math.Round(p.X, 1), Math.Round(scene.Display.Height - p.Y, 1)];
+                }
             }
             objects.Add(new Dictionary<string, object?>
             {

@@ -3,6 +3,7 @@ using Orvane.GridPlacement;
 using Orvane.GridPlacement.GridInput;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
+using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes.Building;
 using Shopfloor.Game.Scenes.Visuals;
@@ -54,15 +55,11 @@ public static class BuildingModeBuilder
 
         wallet._gridSettings = settings;
         wallet.GridSave = ui.Save;
-        // Placed objects are pressed through the camera to pick them up; outside building mode
-        // nothing may pick them up, so the camera's pointer raycaster only runs while building.
-        var raycaster = scene.MainCamera?.GetComponent<PointerEventRaycaster>();
-        if (raycaster != null) raycaster.Enabled = false;
         var keeper = scene.Create<ShopLayoutKeeper>("Shop Layout Keeper");
         keeper.Grid = grid;
         keeper.Save = ui.Save;
-        hud.BuildButton.OnClick.AddListener(() => ShowInterface(ui, raycaster, true));
-        hud.DoneButton.OnClick.AddListener(() => ShowInterface(ui, raycaster, false));
+        hud.BuildButton.OnClick.AddListener(() => ShowInterface(scene, ui, true));
+        hud.DoneButton.OnClick.AddListener(() => ShowInterface(scene, ui, false));
         hud.DoneButton.OnClick.AddListener(keeper.SaveLayout);
         var exitLock = scene.Create<BuildingExitLock>("Building Exit Lock");
         exitLock.Grid = grid;
@@ -71,11 +68,21 @@ public static class BuildingModeBuilder
         return new BuildingMode(grid, ui, templates, keeper);
     }
 
-    private static void ShowInterface(BuildingInterface ui, PointerEventRaycaster? raycaster, bool building)
+    private static void ShowInterface(Scene scene, BuildingInterface ui, bool building)
     {
         ui.Root.SetActive(building);
-        if (raycaster != null) raycaster.Enabled = building;
+        if (SceneCamera(scene) is { } camera)
+        {
+            var raycaster = camera.GetComponent<PointerEventRaycaster>() ?? camera.SceneObject.AddComponent<PointerEventRaycaster>();
+            raycaster.Enabled = building;
+        }
     }
+
+    // Placed objects are pressed through the camera that draws them (under the pixelated look the
+    // main camera only sees the display quad); outside building mode nothing may pick them up, so
+    // that camera's pointer raycaster only runs while building.
+    private static Camera? SceneCamera(Scene scene) =>
+        scene.FindWithTag(Shopfloor.Game.Rendering.PixelatedLook.RenderCameraTag)?.GetComponent<Camera>() ?? scene.MainCamera;
 
     // The templates wait under an inactive root; what the interface places are live copies.
     // Loading makes its copies where the templates stand, so they stand on the grid.

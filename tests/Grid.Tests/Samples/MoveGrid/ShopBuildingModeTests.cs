@@ -5,6 +5,7 @@ using Orvane.GridPlacement.Example.MoveGridDemo;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Input;
+using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes;
@@ -25,12 +26,12 @@ public class ShopBuildingModeTests
         public readonly GridManager Grid;
         public readonly SceneObject Interface;
 
-        public Shop(IStoredSettings? settings = null)
+        public Shop(IStoredSettings? settings = null, bool pixelated = false)
         {
             GridManagerAccessor.Reset();
             MoveGridDemoEvents.Reset();
             Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings ?? new MemorySettings() });
-            Content = ShopScene.Build(Scene, pixelated: false);
+            Content = ShopScene.Build(Scene, pixelated);
             Host = new HeadlessHost(Scene, 0.02f);
             Grid = Scene.FindObjectOfType<GridManager>()!;
             Interface = Content.Hud.Canvas.Transform.Find("Building Interface")!.SceneObject;
@@ -44,10 +45,10 @@ public class ShopBuildingModeTests
             Host.Run(2);
         }
 
-        public void PressAndRelease(SceneObject target)
+        public void PressAndRelease(SceneObject target, Camera? seenBy = null)
         {
             Host.Run(40);
-            new InputDriver(Host).Click(target.Transform.Position + new Vector3(0f, 0.4f, 0f));
+            new InputDriver(Host).Click(target.Transform.Position + new Vector3(0f, 0.4f, 0f), seenBy);
             Host.Frame();
         }
 
@@ -146,5 +147,26 @@ public class ShopBuildingModeTests
         shop.Host.Run(10);
         Assert.Empty(shop.Grid.GridData.GridObjectPositionDatas!);
         Assert.DoesNotContain(shop.Scene.Log.Entries, e => e.Level != Shopfloor.Engine.Logging.LogLevel.Info);
+    }
+
+    [Fact]
+    public void Under_the_pixelated_look_a_placed_object_is_picked_up_moved_and_deleted_by_pressing_where_it_is_drawn()
+    {
+        var shop = new Shop(pixelated: true);
+        var sceneCamera = shop.Scene.FindWithTag(Shopfloor.Game.Rendering.PixelatedLook.RenderCameraTag)!.GetComponent<Camera>()!;
+        Assert.NotNull(sceneCamera.TargetTexture);
+        shop.Click(shop.Content.Hud.BuildButton);
+        shop.Click("Add Button");
+        shop.Click("Option Crate");
+        shop.Click("Confirm Button");
+        var crate = Assert.Single(shop.Grid.GridData.GridObjectPositionDatas!).GridObject;
+
+        // The scene is drawn by the buffer camera; the pointer is where the window shows the crate.
+        shop.PressAndRelease(crate, sceneCamera);
+        Assert.Same(crate, shop.Grid.ObjectToPlace);
+        shop.Click("Delete Button");
+
+        Assert.True(crate.IsDestroyed);
+        Assert.Empty(shop.Grid.GridData.GridObjectPositionDatas!);
     }
 }
