@@ -4,6 +4,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Cameras;
 
@@ -36,9 +37,6 @@ public class FollowCameraTests
             return cam;
         }
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Live_camera_is_the_highest_priority_then_the_latest_activated()
@@ -73,7 +71,7 @@ public class FollowCameraTests
         var player = f.Virtual("Player Cam", 10);
         player.FieldOfView = 40f;
         f.Host.Frame();
-        AssertNear(new Vector3(2, 10, -4), f.Main.Transform.Position);
+        VectorAssert.Near(new Vector3(2, 10, -4), f.Main.Transform.Position);
         Assert.Equal(40f, f.Main.FieldOfView);
         Assert.True(MathUtil.Angle(MathUtil.Euler(55, 0, 0), f.Main.Transform.Rotation) < 0.01f);
 
@@ -87,7 +85,7 @@ public class FollowCameraTests
 
         f.Host.Run(20);
         Assert.False(f.Brain.IsBlending);
-        AssertNear(new Vector3(0, 30, 0), f.Main.Transform.Position);
+        VectorAssert.Near(new Vector3(0, 30, 0), f.Main.Transform.Position);
         Assert.Equal(60f, f.Main.FieldOfView);
     }
 
@@ -104,12 +102,12 @@ public class FollowCameraTests
         Assert.InRange(lagging, -7f + 0.01f, -2f - 0.01f);
 
         f.Host.Run(60);
-        AssertNear(new Vector3(0, 10, -2), f.Main.Transform.Position, 1e-2f);
+        VectorAssert.Near(new Vector3(0, 10, -2), f.Main.Transform.Position, 1e-2f);
 
         cam.Damping = 0f;
         f.Player.Position = new Vector3(4, 0, 0);
         f.Host.Frame();
-        AssertNear(new Vector3(4, 10, -7), f.Main.Transform.Position);
+        VectorAssert.Near(new Vector3(4, 10, -7), f.Main.Transform.Position);
     }
 
     [Fact]
@@ -122,11 +120,11 @@ public class FollowCameraTests
         f.Player.Position = new Vector3(1, 0, 1);
         f.Host.Frame();
         var toPlayer = Vector3.Normalize(f.Player.Position - f.Main.Transform.Position);
-        AssertNear(toPlayer, f.Main.Transform.Forward);
+        VectorAssert.Near(toPlayer, f.Main.Transform.Forward);
 
         var at = f.Main.Transform.Position;
         f.Scene.Destroy(f.Player.SceneObject);
         f.Host.Run(3);
-        AssertNear(at, f.Main.Transform.Position);
+        VectorAssert.Near(at, f.Main.Transform.Position);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.UI;
 
@@ -95,12 +96,12 @@ public class RectLayoutTests
         Assert.Equal(new Vector3(-20, -5, 0), cell.Transform.LocalPosition);
         var corners = new Vector3[4];
         cell.GetWorldCorners(corners);
-        AssertNear(new Vector3(2, 0, 2), corners[0]);
-        AssertNear(new Vector3(4, 0, 3), corners[2]);
+        VectorAssert.Near(new Vector3(2, 0, 2), corners[0]);
+        VectorAssert.Near(new Vector3(4, 0, 3), corners[2]);
 
         // Turning the canvas a quarter turn about the vertical carries the child with it.
         canvas.Transform.EulerAngles = new Vector3(90, 90, 0);
-        AssertNear(new Vector3(5 - 0.5f, 0, 3 + 2f), cell.Transform.Position);
+        VectorAssert.Near(new Vector3(5 - 0.5f, 0, 3 + 2f), cell.Transform.Position);
     }
 
     [Fact]
@@ -127,10 +128,5 @@ public class RectLayoutTests
         var rect = UiScene.Element(scene, "Button", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             new Vector2(50, 25), new Vector2(10, 10));
         AssertRect(new Rect(20, 20, 100, 50), rect.GetScreenRect());
-    }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }

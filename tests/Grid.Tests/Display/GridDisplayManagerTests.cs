@@ -2,18 +2,12 @@ using System.Numerics;
 using Orvane.GridPlacement;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Display;
 
 public class GridDisplayManagerTests
 {
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.Equal(expected.X, actual.X, 3);
-        Assert.Equal(expected.Y, actual.Y, 3);
-        Assert.Equal(expected.Z, actual.Z, 3);
-    }
-
     [Fact]
     public void The_grid_shows_its_cell_image_tiled_on_the_grid_layer_and_lets_pointer_rays_through()
     {
@@ -67,8 +61,8 @@ public class GridDisplayManagerTests
         Assert.Equal(tileUnits, fixture.Display.GridImage!.TileSize.X, 3);
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);
-        AssertClose(new Vector3((float)-width / 2f, 0f, (float)-height / 2f), corners[0]);
-        AssertClose(new Vector3((float)width / 2f, 0f, (float)height / 2f), corners[2]);
+        VectorAssert.Near(new Vector3((float)-width / 2f, 0f, (float)-height / 2f), corners[0]);
+        VectorAssert.Near(new Vector3((float)width / 2f, 0f, (float)height / 2f), corners[2]);
     }
 
     [Fact]
@@ -142,8 +136,8 @@ public class GridDisplayManagerTests
         display.Display();
 
         var canvas = display.GridTransform!.Transform;
-        AssertClose(settings.GridPosition + GridNumerics.RotateAboutY(Vector3.UnitX, rotation), canvas.TransformPoint(new Vector3(10f, 0f, 0f)));
-        AssertClose(settings.GridPosition + GridNumerics.RotateAboutY(Vector3.UnitZ, rotation), canvas.TransformPoint(new Vector3(0f, 10f, 0f)));
+        VectorAssert.Near(settings.GridPosition + GridNumerics.RotateAboutY(Vector3.UnitX, rotation), canvas.TransformPoint(new Vector3(10f, 0f, 0f)));
+        VectorAssert.Near(settings.GridPosition + GridNumerics.RotateAboutY(Vector3.UnitZ, rotation), canvas.TransformPoint(new Vector3(0f, 10f, 0f)));
     }
 
     [Fact]
@@ -156,8 +150,8 @@ public class GridDisplayManagerTests
         fixture.Display.UpdateGridPosition(new Vector3(5f, 0f, 5f));
 
         var canvas = fixture.Display.GridTransform!.Transform;
-        AssertClose(new Vector3(5f, 0f, 5f), canvas.Position);
-        AssertClose(new Vector3(5f, 0f, 4f), canvas.TransformPoint(new Vector3(10f, 0f, 0f)));
+        VectorAssert.Near(new Vector3(5f, 0f, 5f), canvas.Position);
+        VectorAssert.Near(new Vector3(5f, 0f, 4f), canvas.TransformPoint(new Vector3(10f, 0f, 0f)));
         var corners = new Vector3[4];
         fixture.Display.GridTransform.GetWorldCorners(corners);
         Assert.Equal(10f, Vector3.Distance(corners[0], corners[1]), 3);

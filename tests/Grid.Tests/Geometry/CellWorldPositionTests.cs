@@ -3,6 +3,7 @@ using Orvane.GridPlacement;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Grid.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Geometry;
 
@@ -11,11 +12,6 @@ namespace Shopfloor.Grid.Tests.Geometry;
 public sealed class CellWorldPositionTests : IDisposable
 {
     public void Dispose() => GridManagerAccessor.Reset();
-
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}");
-    }
 
     [Theory]
     [InlineData(0, 0, -4.5f, -4.5f)]
@@ -28,7 +24,7 @@ public sealed class CellWorldPositionTests : IDisposable
 
         var world = GridUtilities.GetWorldPositionFromCellIndex(grid.Manager, new Vector2Int(x, y), grid.Settings, grid.Manager.RuntimeGridPosition);
 
-        AssertClose(new Vector3(worldX, 2f, worldZ), world);
+        VectorAssert.Near(new Vector3(worldX, 2f, worldZ), world, 1e-4f);
     }
 
     [Theory]
@@ -49,7 +45,7 @@ public sealed class CellWorldPositionTests : IDisposable
         var manager = grid.Manager;
 
         var corner = GridUtilities.GetWorldPositionFromCellIndex(manager, Vector2Int.Zero, grid.Settings, manager.RuntimeGridPosition);
-        AssertClose(manager.RuntimeGridPosition + GridNumerics.RotateAboutY(new Vector3(-5f, 0f, -3f), rotation), corner);
+        VectorAssert.Near(manager.RuntimeGridPosition + GridNumerics.RotateAboutY(new Vector3(-5f, 0f, -3f), rotation), corner, 1e-4f);
         for (int x = 0; x < 6; x++)
         {
             for (int y = 0; y < 4; y++)
@@ -69,9 +65,9 @@ public sealed class CellWorldPositionTests : IDisposable
         var point = new Vector3(1.2f, 0f, -3.4f);
         var both = new PlacementSettings(new Vector2Int(7, 7)) { WorldPosition = point };
 
-        AssertClose(new Vector3(-2.5f, 0f, -1.5f), GridUtilities.GetInitialPlacementPosition(manager, grid.Settings, null));
-        AssertClose(point, GridUtilities.GetInitialPlacementPosition(manager, grid.Settings, new PlacementSettings(point)));
-        AssertClose(new Vector3(2.5f, 0f, 2.5f), GridUtilities.GetInitialPlacementPosition(manager, grid.Settings, both));
+        VectorAssert.Near(new Vector3(-2.5f, 0f, -1.5f), GridUtilities.GetInitialPlacementPosition(manager, grid.Settings, null), 1e-4f);
+        VectorAssert.Near(point, GridUtilities.GetInitialPlacementPosition(manager, grid.Settings, new PlacementSettings(point)), 1e-4f);
+        VectorAssert.Near(new Vector3(2.5f, 0f, 2.5f), GridUtilities.GetInitialPlacementPosition(manager, grid.Settings, both), 1e-4f);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Grid.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Manager;
 
@@ -25,13 +26,6 @@ public class ObjectPlacementManagerTests
     private static Vector3 ContainerPosition(GridTestScene t) =>
         t.Scene.Find(GridObjectPlacementManager.ObjectPlacementContainerName)!.Transform.Position;
 
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.Equal(expected.X, actual.X, 4);
-        Assert.Equal(expected.Y, actual.Y, 4);
-        Assert.Equal(expected.Z, actual.Z, 4);
-    }
-
     [Fact]
     public void The_pointer_selects_the_cell_and_a_two_by_two_object_covers_the_four_cells_around_it()
     {
@@ -43,9 +37,9 @@ public class ObjectPlacementManagerTests
         placement.UpdateObjectPosition(new Vector3(0.3f, 0f, 0.9f));
 
         Assert.Equal(new[] { new Vector2Int(5, 5), new Vector2Int(5, 5) }, cells);
-        AssertClose(new Vector3(0.5f, 0f, 0.5f), placement.WorldPosOfAssignedGridCell);
-        AssertClose(Vector3.Zero, placement.CenterOfGridArea);
-        AssertClose(Vector3.Zero, ContainerPosition(t));
+        VectorAssert.Near(new Vector3(0.5f, 0f, 0.5f), placement.WorldPosOfAssignedGridCell, 1e-4f);
+        VectorAssert.Near(Vector3.Zero, placement.CenterOfGridArea, 1e-4f);
+        VectorAssert.Near(Vector3.Zero, ContainerPosition(t), 1e-4f);
         Assert.True(t.Manager.IsObjectPlacementValid().Valid);
         Assert.Equal(new Vector3(2f, 1f, 2f), placement.ObjectBounds);
     }
@@ -61,7 +55,7 @@ public class ObjectPlacementManagerTests
 
         placement.UpdateObjectPosition(new Vector3(0.5f, 0f, 0.5f));
 
-        AssertClose(new Vector3(expectedX, 0f, 0.5f), ContainerPosition(t));
+        VectorAssert.Near(new Vector3(expectedX, 0f, 0.5f), ContainerPosition(t), 1e-4f);
     }
 
     [Fact]
@@ -153,7 +147,7 @@ public class ObjectPlacementManagerTests
         Assert.Equal(0.5f, ContainerPosition(t).Y, 4);
 
         placement.UpdateObjectPosition(new Vector3(1.5f, 0f, 0.5f));
-        AssertClose(new Vector3(1.5f, 0.5f, 0.5f), ContainerPosition(t));
+        VectorAssert.Near(new Vector3(1.5f, 0.5f, 0.5f), ContainerPosition(t), 1e-4f);
     }
 
     [Fact]
@@ -164,9 +158,9 @@ public class ObjectPlacementManagerTests
 
         t.Manager.MoveGridTo(new Vector3(1f, 0f, 0f));
 
-        AssertClose(new Vector3(1f, 0f, 0f), ContainerPosition(t));
+        VectorAssert.Near(new Vector3(1f, 0f, 0f), ContainerPosition(t), 1e-4f);
         placement.UpdateObjectPosition(new Vector3(1.2f, 0f, 0.7f));
-        AssertClose(new Vector3(1f, 0f, 0f), ContainerPosition(t));
+        VectorAssert.Near(new Vector3(1f, 0f, 0f), ContainerPosition(t), 1e-4f);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Game.Rendering;
 using Shopfloor.Game.Rendering.LowResolution;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Rendering.Tests.LowResolution;
 
@@ -23,8 +24,8 @@ public sealed class DisplayQuadTests : SharedRenderingState
         host.Frame();
 
         Assert.True(quad.resSet);
-        AssertClose(new Vector3(0f, 0f, distance), quad.Transform.LocalPosition);
-        AssertClose(new Vector3(height * 540f / 960f, height, 0f), quad.Transform.LocalScale);
+        VectorAssert.Near(new Vector3(0f, 0f, distance), quad.Transform.LocalPosition, 1e-4f);
+        VectorAssert.Near(new Vector3(height * 540f / 960f, height, 0f), quad.Transform.LocalScale, 1e-4f);
         Assert.Same(SetRes.SceneBuffer, quad.GetComponent<MeshRenderer>()!.Material.MainTexture);
     }
 
@@ -48,7 +49,7 @@ public sealed class DisplayQuadTests : SharedRenderingState
 
         main.FieldOfView = 90f;
         host.Frame();
-        AssertClose(new Vector3(0.62f * 540f / 960f, 0.62f, 0f), quad.Transform.LocalScale);
+        VectorAssert.Near(new Vector3(0.62f * 540f / 960f, 0.62f, 0f), quad.Transform.LocalScale, 1e-4f);
     }
 
     [Fact]
@@ -76,7 +77,7 @@ public sealed class DisplayQuadTests : SharedRenderingState
 
             float distance = main.NearClipPlane + GetRes.NearPlaneMargin;
             float height = 2f * distance * MathF.Tan(main.FieldOfView * MathF.PI / 360f);
-            AssertClose(new Vector3(height * main.Aspect, height, 0f), rig.DisplayQuad.Transform.LocalScale);
+            VectorAssert.Near(new Vector3(height * main.Aspect, height, 0f), rig.DisplayQuad.Transform.LocalScale, 1e-4f);
             Assert.Equal(main.FieldOfView, rig.RenderCamera.FieldOfView);
             Assert.Equal(main.FieldOfView, rig.UICamera.FieldOfView);
             lenses.Add(main.FieldOfView);
@@ -99,10 +100,5 @@ public sealed class DisplayQuadTests : SharedRenderingState
         var quad = scene.CreateObject("Scene Display", main?.Transform);
         quad.AddComponent<MeshRenderer>().Mesh = Mesh.Quad;
         return quad.AddComponent<GetRes>();
-    }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }
