@@ -14,6 +14,7 @@ internal sealed class DeviceInput
     private readonly List<Touch> _touches = new();
     private readonly HashSet<KeyCode> _keysPressed = new();
     private readonly List<TappedEvent> _tapped = new();
+    private readonly GamepadInput _gamepad = new();
     private readonly Dictionary<KeyCode, bool> _keysAfter = new();
     private readonly bool[] _buttonsAfter = new bool[Buttons.Length];
     private readonly HashSet<int> _previousFingers = new();
@@ -36,6 +37,7 @@ internal sealed class DeviceInput
             FeedKeys(input);
         }
         FeedTouches(input, windowHeight, includeMouse);
+        _gamepad.Feed(input);
     }
 
     private void FeedMouse(InputState input, int windowHeight)

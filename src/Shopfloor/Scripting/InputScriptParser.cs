@@ -19,6 +19,9 @@ public sealed record ScriptParseResult(InputScript? Script, string? Error)
 /// T press X Y       left button goes down there
 /// T release X Y     left button goes up there
 /// T click X Y       press, then release in the next frame
+/// T pad axis H V    gamepad left stick (each -1..1, up and right positive) held from T on
+/// T pad button NAME down|up   a gamepad button: SOUTH, EAST, WEST, NORTH, START, BACK, LB, RB,
+///                   LT, RT, UP, DOWN, LEFT, RIGHT (the d-pad)
 /// T quit            end the run
 /// </code>
 /// </summary>
@@ -82,6 +85,38 @@ public static class InputScriptParser
         return new ScriptParseResult(new InputScript(commands), null);
     }
 
+    private static ScriptCommand? ParsePad(double time, int line, ReadOnlySpan<string> arguments, out string? error)
+    {
+        error = null;
+        string what = arguments.Length > 0 ? arguments[0].ToLowerInvariant() : "";
+        if (what == "axis")
+        {
+            if (!TwoNumbers(arguments[1..], "pad axis H V", out var axes, out error)) return null;
+            if (MathF.Abs(axes.X) > 1f || MathF.Abs(axes.Y) > 1f)
+            {
+                error = "pad axis values must lie within -1..1.";
+                return null;
+            }
+            return new PadAxisCommand(time, line, axes);
+        }
+        if (what == "button")
+        {
+            if (arguments.Length != 3 || arguments[2].ToLowerInvariant() is not ("down" or "up"))
+            {
+                error = "pad button needs a button name and down or up.";
+                return null;
+            }
+            if (!PadButtonNames.TryParse(arguments[1], out var button))
+            {
+                error = $"unknown pad button \"{arguments[1]}\".";
+                return null;
+            }
+            return new PadButtonCommand(time, line, button, arguments[2].Equals("down", StringComparison.OrdinalIgnoreCase));
+        }
+        error = "pad needs axis H V, or button NAME down|up.";
+        return null;
+    }
+
     private static ScriptCommand? ParseLine(string[] words, int line, out string? error)
     {
         error = null;
@@ -129,6 +164,8 @@ public static class InputScriptParser
                     _ => PointerAction.Click,
                 };
                 return new PointerCommand(time, line, action, position);
+            case "pad":
+                return ParsePad(time, line, arguments, out error);
             case "quit":
                 if (arguments.Length != 0)
                 {
@@ -187,5 +224,33 @@ public static class KeyNames
             _ => KeyCode.None,
         };
         return key != KeyCode.None;
+    }
+}
+
+/// <summary>The gamepad button names scripts use.</summary>
+public static class PadButtonNames
+{
+    public static bool TryParse(string name, out GamepadButton button)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        button = name.ToUpperInvariant() switch
+        {
+            "SOUTH" or "A" => GamepadButton.South,
+            "EAST" or "B" => GamepadButton.East,
+            "WEST" or "X" => GamepadButton.West,
+            "NORTH" or "Y" => GamepadButton.North,
+            "START" => GamepadButton.Start,
+            "BACK" or "SELECT" => GamepadButton.Back,
+            "LB" or "LEFTSHOULDER" => GamepadButton.LeftShoulder,
+            "RB" or "RIGHTSHOULDER" => GamepadButton.RightShoulder,
+            "LT" or "LEFTTRIGGER" => GamepadButton.LeftTrigger,
+            "RT" or "RIGHTTRIGGER" => GamepadButton.RightTrigger,
+            "UP" => GamepadButton.DPadUp,
+            "DOWN" => GamepadButton.DPadDown,
+            "LEFT" => GamepadButton.DPadLeft,
+            "RIGHT" => GamepadButton.DPadRight,
+            _ => GamepadButton.None,
+        };
+        return button != GamepadButton.None;
     }
 }

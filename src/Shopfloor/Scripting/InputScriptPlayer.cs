@@ -79,6 +79,13 @@ public sealed class InputScriptPlayer
                         break;
                 }
                 break;
+            case PadAxisCommand pad:
+                input.SetGamepadAxis(GamepadAxis.LeftX, pad.Axes.X);
+                input.SetGamepadAxis(GamepadAxis.LeftY, pad.Axes.Y);
+                break;
+            case PadButtonCommand pad:
+                input.SetGamepadButton(pad.Button, pad.Down);
+                break;
             case QuitCommand:
                 QuitRequested = true;
                 break;

@@ -24,5 +24,11 @@ public enum PointerAction
 public sealed record PointerCommand(double Time, int Line, PointerAction Action, Vector2 WindowPosition)
     : ScriptCommand(Time, Line);
 
+/// <summary>The gamepad's left stick held at these values from this time on (up and right positive).</summary>
+public sealed record PadAxisCommand(double Time, int Line, Vector2 Axes) : ScriptCommand(Time, Line);
+
+/// <summary>A gamepad button goes down or up.</summary>
+public sealed record PadButtonCommand(double Time, int Line, GamepadButton Button, bool Down) : ScriptCommand(Time, Line);
+
 /// <summary>Ends the run.</summary>
 public sealed record QuitCommand(double Time, int Line) : ScriptCommand(Time, Line);

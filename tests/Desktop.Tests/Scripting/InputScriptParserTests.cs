@@ -64,6 +64,12 @@ public class InputScriptParserTests
     [InlineData("1 click 10", 1, "two numbers")]
     [InlineData("1 move x y", 1, "two numbers")]
     [InlineData("0 key A\n1 quit now", 2, "quit takes nothing")]
+    [InlineData("1 pad", 1, "pad needs axis H V, or button NAME down|up")]
+    [InlineData("1 pad axis 0 1.5", 1, "pad axis values must lie within -1..1")]
+    [InlineData("1 pad axis 1", 1, "two numbers")]
+    [InlineData("1 pad button SOUTH", 1, "pad button needs a button name and down or up")]
+    [InlineData("1 pad button SOUTH held", 1, "pad button needs a button name and down or up")]
+    [InlineData("1 pad button Z down", 1, "unknown pad button \"Z\"")]
     public void A_malformed_line_is_reported_with_its_number(string text, int line, string message)
     {
         var result = InputScriptParser.Parse(text);

@@ -35,6 +35,23 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void Pad_commands_hold_the_left_stick_and_press_and_release_buttons()
+    {
+        var player = Player("0 pad axis -0.5 1\n0 pad button south down\n0 pad button RB down\n0.1 pad button SOUTH up\n0.1 pad axis 0 0");
+        var input = new InputState();
+
+        Frame(player, input, 0.0);
+        Assert.Equal((-0.5f, 1f), (input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY)));
+        Assert.True(input.GetGamepadButtonDown(GamepadButton.South));
+        Assert.True(input.GetGamepadButton(GamepadButton.RightShoulder));
+
+        Frame(player, input, 0.1);
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.South));
+        Assert.True(input.GetGamepadButton(GamepadButton.RightShoulder));
+        Assert.Equal(0f, input.GetGamepadAxis(GamepadAxis.LeftX));
+    }
+
+    [Fact]
     public void Commands_apply_at_the_first_frame_at_or_past_their_time()
     {
         var player = Player("0.05 axis 1 0\n0.05 key SPACE\n0.2 quit");

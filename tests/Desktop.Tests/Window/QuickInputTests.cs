@@ -10,7 +10,7 @@ namespace Shopfloor.Desktop.Tests.Window;
 /// each count exactly once.
 /// They run alone: the pointer is shared, and another test's window could lie over this one.
 /// </summary>
-[Collection(AloneOnScreen.Name)]
+[Collection(RunsAlone.Name)]
 public class QuickInputTests
 {
     [WindowFact]
@@ -91,8 +91,3 @@ public class QuickInputTests
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AloneOnScreen
-{
-    public const string Name = "Alone on the screen";
-}
