@@ -11,28 +11,15 @@ using Shopfloor.Store.Tests.Support;
 namespace Shopfloor.Store.Tests.Zones;
 
 [Collection(StoreStaticsCollection.Name)]
-public sealed class BuyNewIslandTests : StoreTest
+public sealed class BuyNewIslandTests : DurableStoreTest
 {
     private const string Id = "Island1";
     private static readonly Vector3 Away = new(20f, 0f, 20f);
-    private readonly TempSettingsFolder _folder;
     private GameManager _wallet = null!;
     private PlayerMove _player = null!;
     private BuyNewIsland _island = null!;
 
-    public BuyNewIslandTests() : this(new TempSettingsFolder()) { }
-
-    private BuyNewIslandTests(TempSettingsFolder folder) : base(folder.Open())
-    {
-        _folder = folder;
-        Build();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _folder.Dispose();
-    }
+    public BuyNewIslandTests() => Build();
 
     private void Build(int sceneCoin = 0)
     {
@@ -82,7 +69,7 @@ public sealed class BuyNewIslandTests : StoreTest
         Assert.False(LockViewLive);
         Assert.True(_island.playerCam!.SceneObject.ActiveSelf);
 
-        Restart(reopened: _folder.Reopen());
+        RestartFromFile();
         Build();
         AssertOpened();
         Assert.Equal(0f, _island.fillImage!.FillAmount);
@@ -93,7 +80,7 @@ public sealed class BuyNewIslandTests : StoreTest
     [InlineData(null, 1000)] // a fresh install's scene balance is not stored yet, and purchases read the stored one
     public void Without_the_price_stored_nothing_is_charged_but_the_locked_island_is_shown(int? stored, int sceneCoin)
     {
-        Restart(reopened: _folder.Reopen());
+        RestartFromFile();
         Build(sceneCoin);
         if (stored is int coins) Settings.SetInt(StoredKeys.Coin, coins);
 

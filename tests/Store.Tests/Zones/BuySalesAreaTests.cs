@@ -10,28 +10,15 @@ using Shopfloor.Store.Tests.Support;
 namespace Shopfloor.Store.Tests.Zones;
 
 [Collection(StoreStaticsCollection.Name)]
-public sealed class BuySalesAreaTests : StoreTest
+public sealed class BuySalesAreaTests : DurableStoreTest
 {
     private static readonly Vector3 Away = new(20f, 0f, 20f);
-    private readonly TempSettingsFolder _folder;
     private GameManager _wallet = null!;
     private PlayerMove _player = null!;
     private SalesAreaController _first = null!;
     private SalesAreaController _second = null!;
 
-    public BuySalesAreaTests() : this(new TempSettingsFolder()) { }
-
-    private BuySalesAreaTests(TempSettingsFolder folder) : base(folder.Open())
-    {
-        _folder = folder;
-        Build();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _folder.Dispose();
-    }
+    public BuySalesAreaTests() => Build();
 
     private void Build()
     {
@@ -81,7 +68,7 @@ public sealed class BuySalesAreaTests : StoreTest
         Step(30);
         Assert.Equal(0, Settings.GetInt(StoredKeys.Coin));
 
-        Restart(reopened: _folder.Reopen());
+        RestartFromFile();
         Build();
         Assert.True(_second.BuySalesArea!.isSold);
         Assert.Equal("Empty", _second.BuySalesArea.SellAreaText!.Text);
