@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Shopfloor.Game.Scenes;
 
 namespace Shopfloor.Running;
@@ -6,7 +7,12 @@ namespace Shopfloor.Running;
 /// <summary>The JSON summary written at exit: frames, simulated seconds, frame times and what the scene adds.</summary>
 public static class RunReport
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    // A value that is not a number is written as a name rather than stopping the report.
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     public static Dictionary<string, object?> Build(RunOutcome outcome, IEnumerable<IReportSource> sources)
     {

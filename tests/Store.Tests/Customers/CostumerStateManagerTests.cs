@@ -240,6 +240,25 @@ public sealed class CostumerStateManagerTests : StoreTest
     }
 
     [Fact]
+    public void An_item_handed_over_while_a_thief_runs_is_on_display_and_stays_visible_after_it_escapes()
+    {
+        var (thiefSeed, _) = SeedThat(pays: false, min: 250);
+        HandOver();
+        WalkToStand();
+        BuyWithSeed(thiefSeed);
+        var item = _shop.Stack.valuableList[^1];
+        Assert.False(item.ActiveSelf);
+
+        HandOver();
+        Assert.Same(_shop.Areas[0].Transform, item.Transform.Parent);
+        Assert.True(item.ActiveSelf);
+        StepUntil(() => !Costumer.thief, MaxFrames);
+
+        Assert.False(item.IsDestroyed);
+        Assert.True(item.ActiveSelf);
+    }
+
+    [Fact]
     public void Touching_an_honest_customer_only_clears_attack_when_the_player_leaves()
     {
         HandOver();
@@ -268,18 +287,26 @@ public sealed class CostumerStateManagerTests : StoreTest
         Assert.False(Costumer.animatorController!.GetBool("Walking"));
     }
 
+    // The scene pays from 250 at income level 3; each level bought adds 100, stored or bought in play.
     [Theory]
-    [InlineData(true, 7)]
-    [InlineData(false, 3)]
-    public void First_start_up_sets_incomeRangeMin_to_the_stored_income_level(bool stored, int expected)
+    [InlineData(null, 0, 250)]
+    [InlineData(7, 0, 650)]
+    [InlineData(null, 2, 450)]
+    [InlineData(5, 1, 550)]
+    public void First_start_up_sets_incomeRangeMin_to_what_the_income_levels_paid_for(int? stored, int boughtInPlay, int expected)
     {
-        _shop.Dispatcher.upgradeSystem = Shop.AddUpgradeSystem(incomeLvl: 3);
-        if (stored) Settings.SetInt(StoredKeys.IncomeLevel, 7);
-        Assert.Equal(250, _shop.Dispatcher.incomeRangeMin);
+        var upgrades = Shop.AddUpgradeSystem(incomeLvl: 3);
+        _shop.Dispatcher.upgradeSystem = upgrades;
+        if (stored is int level) Settings.SetInt(StoredKeys.IncomeLevel, level);
+        _shop.Wallet.coin = 100_000;
+        Step();
+        for (int i = 0; i < boughtInPlay; i++) upgrades.IncreaseIncome();
 
         HandOver();
 
+        Assert.True(Costumer.SceneObject.ActiveSelf);
         Assert.Equal(expected, _shop.Dispatcher.incomeRangeMin);
+        Assert.Equal(expected, _shop.Dispatcher.PaidIncomeRangeMin(Settings, Scene.Log));
     }
 
     [Fact]

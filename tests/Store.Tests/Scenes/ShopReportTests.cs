@@ -39,6 +39,23 @@ public sealed class ShopReportTests : ShopSceneTest
     }
 
     [Fact]
+    public void Income_reports_what_the_next_customer_pays_with_every_level_bought()
+    {
+        int least = ShopDesign.IncomeLevel;
+        var income = Section(Report(), "income");
+        Assert.Equal(least, income["min"]);
+        Assert.Equal(least + 99, income["max"]);
+
+        Shop.Wallet.coin = 100_000;
+        Shop.Upgrades.IncreaseIncome();
+        Shop.Upgrades.IncreaseIncome();
+
+        income = Section(Report(), "income");
+        Assert.Equal(least + 200, income["min"]);
+        Assert.Equal(least + 299, income["max"]);
+    }
+
+    [Fact]
     public void Every_stored_key_is_listed_and_only_the_first_sales_area_is_written_at_start()
     {
         var settings = Section(Report(), "settings");

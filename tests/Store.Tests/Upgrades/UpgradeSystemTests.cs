@@ -122,6 +122,44 @@ public sealed class UpgradeSystemTests : StoreTest
         Assert.Equal("$ 100", _upgrades.income!.Text);
     }
 
+    // Scene levels 1 and prices 100: levels go from 0 to 15, prices from 100 to 100 + 15 steps.
+    [Theory]
+    [InlineData(1_000_000, -5, 15, 100)]
+    [InlineData(-3, 1_000_000, 0, 2650)]
+    [InlineData(9, 1460, 9, 1460)]
+    public void Absurd_stored_levels_and_prices_are_clamped_with_one_line_each_and_left_stored(int level, int price,
+        int usedLevel, int usedPrice)
+    {
+        Settings.SetInt(StoredKeys.SpeedLevel, level);
+        Settings.SetInt(StoredKeys.SpeedPrice, price);
+        Restart();
+        Build();
+
+        Assert.Equal(usedLevel, _upgrades.speedLvl);
+        Assert.Equal(usedPrice, _upgrades.speedPrice);
+        Assert.Equal(usedLevel - 0.5f, _player.moveSpeed);
+        var warnings = Scene.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal((level != usedLevel ? 1 : 0) + (price != usedPrice ? 1 : 0), warnings.Count);
+        if (level != usedLevel) Assert.Contains($"Stored speedLevel {level} is outside 0 to 15; the game uses {usedLevel}.", warnings);
+        Assert.Equal(level, Settings.GetInt(StoredKeys.SpeedLevel));
+        Assert.Equal(price, Settings.GetInt(StoredKeys.SpeedPrice));
+    }
+
+    [Fact]
+    public void Prices_and_the_balance_stop_at_the_largest_integer_instead_of_wrapping()
+    {
+        _upgrades.speedPrice = int.MaxValue - 100;
+        _wallet.coin = int.MaxValue;
+        _upgrades.IncreaseSpeed();
+        Assert.Equal(int.MaxValue, _upgrades.speedPrice);
+        Assert.Equal(100, _wallet.coin);
+
+        _wallet.coin = int.MaxValue - 47;
+        _wallet.CollectCoin(100);
+        Assert.Equal(int.MaxValue, _wallet.coin);
+        Assert.Equal(int.MaxValue, Settings.GetInt(StoredKeys.Coin));
+    }
+
     [Fact]
     public void Two_income_levels_from_3_raise_the_least_income_to_203()
     {

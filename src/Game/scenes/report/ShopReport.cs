@@ -59,6 +59,13 @@ public sealed class ShopReport : IReportSource
             ["sold"] = island.isSold,
             ["position"] = Point(island.Transform.Position),
         }).ToList();
+        // What the next paying customer gives: the dispatcher's least payment up to 99 more.
+        int least = shop.Customers.incomeRangeMin;
+        report["income"] = new Dictionary<string, object?>
+        {
+            ["min"] = least,
+            ["max"] = Saturating.Add(least, Store.Customers.CostumerStateManager.IncomeRangeWidth - 1),
+        };
         var upgrades = shop.Upgrades;
         report["upgrades"] = new Dictionary<string, object?>
         {

@@ -27,7 +27,7 @@ public sealed class ValueController : Component
     protected override void Start()
     {
         instance = this;
-        int? level = StoredLevels.Read(Scene.Settings, StoredKeys.CapacityLevel, UpgradeSystem?.capacityLvl);
+        int? level = StoredLevels.Read(Scene.Settings, Scene.Log, StoredKeys.CapacityLevel, UpgradeSystem?.capacityLvl);
         if (level is int capacityLevel) carryCapacity = capacityLevel;
     }
 

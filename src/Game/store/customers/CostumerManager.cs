@@ -1,4 +1,6 @@
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Logging;
+using Shopfloor.Engine.Storage;
 using Shopfloor.Game.Store.Sales;
 using Shopfloor.Game.Store.Upgrades;
 
@@ -19,7 +21,14 @@ public sealed class CostumerManager : Component
     public int incomeRangeMin;
     public UpgradeSystem? upgradeSystem;
 
+    /// <summary>What one income level adds to the least payment.</summary>
+    public const int IncomeStep = 100;
+
     [NonSerialized] private readonly List<(SalesAreaController Area, Transform? StandHere)> _waitingAreas = new();
+    [NonSerialized] private int? _sceneIncomeRangeMin;
+
+    /// <summary>The least payment the scene starts with, before any income level was bought.</summary>
+    public int SceneIncomeRangeMin => _sceneIncomeRangeMin ??= incomeRangeMin;
 
     /// <summary>Sales areas holding a product that no customer has been sent to yet, first come first.</summary>
     public int WaitingAreaCount => _waitingAreas.Count;
@@ -33,12 +42,33 @@ public sealed class CostumerManager : Component
     protected override void Start()
     {
         instance = this;
+        _ = SceneIncomeRangeMin;
         foreach (var costumer in costumerList) costumer.SceneObject.SetActive(false);
     }
 
     protected override void Update()
     {
         if (_waitingAreas.Count > 0) ServeWaitingAreas();
+    }
+
+    /// <summary>One income level bought in play: customers pay 100 more from now on.</summary>
+    public void AddIncomeStep()
+    {
+        _ = SceneIncomeRangeMin;
+        incomeRangeMin = Saturating.Add(incomeRangeMin, IncomeStep);
+    }
+
+    /// <summary>
+    /// The least payment for the income levels stored: the scene's least payment plus 100 for every
+    /// level bought, so what the player paid for is what customers pay, after a restart too.
+    /// </summary>
+    public int PaidIncomeRangeMin(IStoredSettings settings, GameLog log)
+    {
+        if (upgradeSystem == null) return incomeRangeMin;
+        int baseLevel = upgradeSystem.IncomeBaseLevel;
+        int level = StoredLevels.Level(settings, log, StoredKeys.IncomeLevel, baseLevel);
+        long paid = (long)Math.Max(0, level - baseLevel) * IncomeStep;
+        return (int)Math.Clamp(SceneIncomeRangeMin + paid, int.MinValue, int.MaxValue);
     }
 
     public void FindSaleArea(SalesAreaController areaController, Transform? standHere)

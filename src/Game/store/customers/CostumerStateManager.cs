@@ -61,11 +61,8 @@ public sealed class CostumerStateManager : Component
     {
         _navMeshAgent = GetComponent<NavAgent>();
         SwitchState(MoveTaskPosState);
-        if (mangercustomer != null)
-        {
-            int fallback = mangercustomer.upgradeSystem?.incomeLvl ?? mangercustomer.incomeRangeMin;
-            mangercustomer.incomeRangeMin = Scene.Settings.GetInt(StoredKeys.IncomeLevel, fallback);
-        }
+        // The least payment follows the income levels stored, so a first start-up never undoes one bought.
+        if (mangercustomer != null) mangercustomer.incomeRangeMin = mangercustomer.PaidIncomeRangeMin(Scene.Settings, Scene.Log);
     }
 
     protected override void Update() => CurrentState.UpdateState(this);
@@ -86,7 +83,7 @@ public sealed class CostumerStateManager : Component
             if (Scene.Random.Range(0, 2) == 1)
             {
                 int min = (CostumerManager.instance ?? mangercustomer)?.incomeRangeMin ?? 0;
-                GameManager.instance?.CollectCoin(Scene.Random.Range(min, min + IncomeRangeWidth));
+                GameManager.instance?.CollectCoin(Scene.Random.Range(min, Saturating.Add(min, IncomeRangeWidth)));
             }
             else
             {

@@ -47,7 +47,7 @@ public sealed class PlayerMove : Component
     {
         instance = this;
         // Half a unit below the level; each upgrade bought in play adds only half a unit.
-        int? level = StoredLevels.Read(Scene.Settings, StoredKeys.SpeedLevel, UpgradeSystem?.speedLvl);
+        int? level = StoredLevels.Read(Scene.Settings, Scene.Log, StoredKeys.SpeedLevel, UpgradeSystem?.speedLvl);
         if (level is int speedLevel) moveSpeed = speedLevel - 0.5f;
     }
 

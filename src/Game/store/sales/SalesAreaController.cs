@@ -45,6 +45,8 @@ public sealed class SalesAreaController : Component
         }
 
         var item = stack[^1];
+        // A thief on the run hides the carried stack; what goes on display is shown whatever happens next.
+        item.SetActive(true);
         var itemTransform = item.Transform;
         if (place != null) itemTransform.Jump(place.Position, 0.5f, 1, 0.5f, false);
         itemTransform.SetParent(Transform, true);

@@ -30,15 +30,26 @@ public sealed class UpgradeSystem : Component
     public TextLabel? income;
     public TextLabel? capacity;
 
+    [NonSerialized] private int? _incomeBaseLvl;
+
+    /// <summary>
+    /// The level income upgrades count from: the scene's starting level, or a lower one found stored
+    /// (which no purchase of this scene could have made).
+    /// </summary>
+    public int IncomeBaseLevel => _incomeBaseLvl ?? incomeLvl;
+
     protected override void Start()
     {
         var settings = Scene.Settings;
-        speedLvl = settings.GetInt(StoredKeys.SpeedLevel, speedLvl);
-        incomeLvl = settings.GetInt(StoredKeys.IncomeLevel, incomeLvl);
-        capacityLvl = settings.GetInt(StoredKeys.CapacityLevel, capacityLvl);
-        speedPrice = settings.GetInt(StoredKeys.SpeedPrice, speedPrice);
-        incomePrice = settings.GetInt(StoredKeys.IncomePrice, incomePrice);
-        capacityPrice = settings.GetInt(StoredKeys.CapacityPrice, capacityPrice);
+        var log = Scene.Log;
+        int sceneIncomeLvl = incomeLvl;
+        speedLvl = StoredLevels.Level(settings, log, StoredKeys.SpeedLevel, speedLvl);
+        incomeLvl = StoredLevels.Level(settings, log, StoredKeys.IncomeLevel, incomeLvl);
+        _incomeBaseLvl = Math.Min(sceneIncomeLvl, incomeLvl);
+        capacityLvl = StoredLevels.Level(settings, log, StoredKeys.CapacityLevel, capacityLvl);
+        speedPrice = StoredLevels.Price(settings, log, StoredKeys.SpeedPrice, speedPrice, SpeedPriceStep);
+        incomePrice = StoredLevels.Price(settings, log, StoredKeys.IncomePrice, incomePrice, IncomePriceStep);
+        capacityPrice = StoredLevels.Price(settings, log, StoredKeys.CapacityPrice, capacityPrice, CapacityPriceStep);
 
         ShowPrice(speed, speedPrice);
         ShowPrice(income, incomePrice);
@@ -54,7 +65,7 @@ public sealed class UpgradeSystem : Component
 
     public void IncreaseIncome() =>
         Buy(ref incomeLvl, ref incomePrice, StoredKeys.IncomeLevel, StoredKeys.IncomePrice, IncomePriceStep, income,
-            static () => { if (CostumerManager.instance != null) CostumerManager.instance.incomeRangeMin += 100; });
+            static () => CostumerManager.instance?.AddIncomeStep());
 
     public void IncreaseCapacity() =>
         Buy(ref capacityLvl, ref capacityPrice, StoredKeys.CapacityLevel, StoredKeys.CapacityPrice, CapacityPriceStep, capacity,
@@ -84,9 +95,9 @@ public sealed class UpgradeSystem : Component
         applyEffect();
         level += 1;
         settings.SetInt(levelKey, level);
-        wallet.coin -= price;
+        wallet.coin = Saturating.Subtract(wallet.coin, price);
         settings.SetInt(StoredKeys.Coin, wallet.coin);
-        price += priceStep;
+        price = Saturating.Add(price, priceStep);
         settings.SetInt(priceKey, price);
         ShowPrice(label, price);
         Scene.Audio.Play(SoundNames.Purchase);

@@ -75,7 +75,7 @@ public sealed class GameManager : Component
 
     public void CollectCoin(int coinCollect)
     {
-        coin += coinCollect;
+        coin = Saturating.Add(coin, coinCollect);
         GameSounds.PlayCoins(Scene.Audio, coinCollect);
         StartRoutine(_coinText());
         ShakeLabel();
@@ -90,7 +90,7 @@ public sealed class GameManager : Component
     /// <summary>Removes coins without a check of its own: every caller makes sure the balance covers it.</summary>
     public void SpendMoney(int spendCost)
     {
-        coin -= spendCost;
+        coin = Saturating.Subtract(coin, spendCost);
         StartRoutine(_coinText());
         Scene.Settings.SetInt(StoredKeys.Coin, coin);
     }
