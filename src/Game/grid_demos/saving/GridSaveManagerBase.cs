@@ -74,9 +74,11 @@ public abstract class GridSaveManagerBase : Component
 
     /// <summary>
     /// Rebuilds the saved objects and fills the selected grid with them, clearing it first and
-    /// ending any placement in progress. Text that cannot be read is reported and left stored as
-    /// it is, and the grid is not touched; an entry without a template of its name is reported
-    /// and left out.
+    /// ending any placement in progress. Text that cannot be read, or with more entries than the
+    /// grid has cells, is reported and the grid is not touched; an entry that cannot be read, lies
+    /// outside the grid or has no template of its name is reported and left out, and the rest is
+    /// loaded. Repeated errors of one kind are written ten times, then counted. The stored text is
+    /// never changed.
     /// </summary>
     public async Task LoadGridData()
     {
@@ -88,15 +90,23 @@ public abstract class GridSaveManagerBase : Component
             OnResult?.Invoke("Nothing to load: no layout saved yet");
             return;
         }
-        if (!SaveDataJson.TryRead(settings.GetString(_playPrefsSaveDataKey, ""), out var saveData, out var problem))
-        {
-            log.Error($"The saved grid data under {_playPrefsSaveDataKey} could not be read, so nothing was loaded: {problem}");
-            OnResult?.Invoke("Not loaded: the saved layout is damaged");
-            return;
-        }
         // Looked up before any copy is made, so a missing grid leaves no stray copies behind.
         var gridManager = GridManagerAccessor.GridManager;
         if (gridManager == null) return;
+        var grid = gridManager.GridSettings;
+        int cellsX = grid?.AmountOfCellsX ?? 0, cellsY = grid?.AmountOfCellsY ?? 0;
+        // A grid holds at most one object per cell; more entries than that cannot be a layout of it.
+        int maxEntries = (int)Math.Clamp((long)cellsX * cellsY, 0, int.MaxValue);
+        var read = SaveDataJson.Read(settings.GetString(_playPrefsSaveDataKey, ""), maxEntries);
+        if (!read.Succeeded)
+        {
+            log.Error($"The saved grid data under {_playPrefsSaveDataKey} could not be read, so nothing was loaded: {read.Problem}");
+            OnResult?.Invoke("Not loaded: the saved layout is damaged");
+            return;
+        }
+        var saveData = read.SaveData!;
+        var errors = new CappedErrorLog(log);
+        foreach (var line in read.DroppedEntries) errors.Error("a saved grid entry could not be read", line);
         if (gridManager.IsPopulating)
         {
             log.Warning("The grid is still being loaded; wait for it to finish before loading again.");
@@ -110,10 +120,18 @@ public abstract class GridSaveManagerBase : Component
         var entries = new List<GridObjectPositionData>();
         foreach (var saved in saveData.GridObjectSaveDatas)
         {
+            var cell = saved.GridCellIndex;
+            if (cell.X < 0 || cell.Y < 0 || cell.X >= cellsX || cell.Y >= cellsY)
+            {
+                errors.Error("a saved object lies outside the grid",
+                    $"The saved object {saved.PrefabName} at cell ({cell.X}, {cell.Y}) lies outside the grid and was left out.");
+                continue;
+            }
             var template = FindTemplate(saved.PrefabName);
             if (template == null)
             {
-                log.Error("The save game manager does not have a prefab reference for the object: " + saved.PrefabName);
+                errors.Error("a saved object has no prefab reference",
+                    "The save game manager does not have a prefab reference for the object: " + saved.PrefabName);
                 continue;
             }
             var copy = Scene.Instantiate(template, template.Transform.Position, saved.ObjectRotation);
@@ -124,12 +142,13 @@ public abstract class GridSaveManagerBase : Component
             entries.Add(new GridObjectPositionData(copy, saved.GridCellIndex, saved.ObjectAlignment));
         }
 
+        errors.Finish();
         bool filled = await gridManager.PopulateWithGridDataAsync(new GridData(entries), true);
         if (!filled) DropUnplacedCopies(gridManager, entries);
         log.Info("Game Data Loaded");
         Scene.Audio.Play(SoundNames.BuildLoaded);
         int placed = gridManager.GridData.GridObjectPositionDatas!.Count;
-        int stored = saveData.GridObjectSaveDatas.Count;
+        int stored = saveData.GridObjectSaveDatas.Count + read.DroppedEntries.Count;
         OnResult?.Invoke(placed == stored
             ? Count("Layout loaded: {0}", placed)
             : Count("Layout loaded: {0}", placed) + $" of {stored} (see the log)");

@@ -123,13 +123,6 @@ public sealed class GridSaveManagerTests : IDisposable
         "[1, 2]",
         "null",
         "{\"GridObjectSaveDatas\":null}",
-        "{\"GridObjectSaveDatas\":[null]}",
-        "{\"GridObjectSaveDatas\":[{\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
-        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
-        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1.5,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
-        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":12,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}]}",
-        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":0}}]}",
-        "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":\"up\"}]}",
         "{\"GridObjectSaveDatas\":[{\"PrefabName\":\"Crate\",\"GridCellIndex\":{\"x\":1,\"y\":1}",
     };
 
@@ -150,6 +143,78 @@ public sealed class GridSaveManagerTests : IDisposable
         Assert.Same(crate, Assert.Single(sample.Content).GridObject);
         Assert.Equal(1, sample.LiveCopies("Crate"));
         Assert.Equal(text, sample.StoredText);
+    }
+
+    private static string Entry(string name, string cell = "{\"x\":1,\"y\":1}", string alignment = "0",
+        string rotation = "{\"x\":0,\"y\":0,\"z\":0,\"w\":1}") =>
+        $"{{\"PrefabName\":\"{name}\",\"GridCellIndex\":{cell},\"ObjectAlignment\":{alignment},\"ObjectRotation\":{rotation}}}";
+
+    // Each unusable entry, with the reason its line gives; it sits between two good entries.
+    public static TheoryData<string, string> UnusableEntries => new()
+    {
+        { "null", "it is not an object" },
+        { "{\"GridCellIndex\":{\"x\":1,\"y\":1},\"ObjectAlignment\":0,\"ObjectRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}", "no \"PrefabName\"" },
+        { Entry("Crate", cell: "{\"x\":1}"), "\"GridCellIndex\" is not two whole numbers" },
+        { Entry("Crate", cell: "{\"x\":1.5,\"y\":1}"), "\"GridCellIndex\" is not two whole numbers" },
+        { Entry("Crate", alignment: "12"), "\"ObjectAlignment\" is not one of 0 to 8" },
+        { Entry("Crate", alignment: "-1"), "\"ObjectAlignment\" is not one of 0 to 8" },
+        { Entry("Crate", rotation: "{\"x\":0,\"y\":0,\"z\":0,\"w\":0}"), "\"ObjectRotation\" is not a rotation" },
+        { Entry("Crate", rotation: "{\"x\":0,\"y\":0,\"z\":0,\"w\":1e400}"), "\"ObjectRotation\"" },
+        { Entry("Crate", rotation: "\"up\""), "\"ObjectRotation\" is not four numbers" },
+        { Entry("Crate", cell: "{\"x\":12,\"y\":3}"), "at cell (12, 3) lies outside the grid" },
+        { Entry("Crate", cell: "{\"x\":-1,\"y\":3}"), "at cell (-1, 3) lies outside the grid" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableEntries))]
+    public void An_unusable_entry_is_left_out_with_one_line_and_the_rest_loads(string entry, string reason)
+    {
+        var sample = new MoveGridSample();
+        string text = "{\"GridObjectSaveDatas\":[" + Entry("Crate") + "," + entry + "," +
+                      Entry("Bench", cell: "{\"x\":6,\"y\":6}") + "]}";
+        sample.Scene.Settings.SetString(Key, text);
+
+        sample.Load();
+
+        var error = Assert.Single(sample.Scene.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Equal(new[] { "Bench", "Crate" }, sample.Content.Select(c => c.GridObject.Name).Order());
+        Assert.Equal(text, sample.StoredText);
+    }
+
+    [Fact]
+    public void More_entries_than_the_grid_has_cells_are_refused_whole_with_one_error()
+    {
+        var sample = new MoveGridSample();
+        var crate = sample.PlaceByCode("Crate", new Vector2Int(3, 3), ObjectAlignment.CENTER);
+        int cells = sample.Grid.GridSettings!.AmountOfCellsX * sample.Grid.GridSettings.AmountOfCellsY;
+        string text = "{\"GridObjectSaveDatas\":[" + string.Join(",", Enumerable.Repeat(Entry("Crate"), cells + 1)) + "]}";
+        sample.Scene.Settings.SetString(Key, text);
+
+        sample.Click("Load Button");
+        sample.Frames(3);
+
+        var error = Assert.Single(sample.Scene.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"more than {cells} entries", error.Message, StringComparison.Ordinal);
+        Assert.Same(crate, Assert.Single(sample.Content).GridObject);
+        Assert.Equal(text, sample.StoredText);
+    }
+
+    [Fact]
+    public void Repeated_errors_of_one_kind_are_written_ten_times_then_counted()
+    {
+        var sample = new MoveGridSample();
+        var ghosts = Enumerable.Range(0, 25).Select(i => Entry("Ghost " + i, cell: $"{{\"x\":{i % 10},\"y\":{i / 10}}}"));
+        sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + string.Join(",", ghosts) + "," +
+                                             Entry("Crate", cell: "{\"x\":9,\"y\":9}") + "]}");
+
+        sample.Load();
+
+        var errors = sample.Scene.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(11, errors.Count);
+        Assert.Equal("The save game manager does not have a prefab reference for the object: Ghost 9", errors[9]);
+        Assert.Equal("15 more like this were not written: a saved object has no prefab reference", errors[10]);
+        Assert.Equal("Crate", Assert.Single(sample.Content).GridObject.Name);
     }
 
     [Fact]
