@@ -38,6 +38,7 @@ public static class GridSampleScene
         controller.Templates.Add(Crate(scene, "Big Stand", 3f, 3f, 1.2f, Palette.Teal));
         foreach (var template in controller.Templates) template.SetActive(false);
         controller.HelpLabel = HelpLabel(scene);
+        SavingSampleScenes.AddBasicSaving(scene, controller.Templates);
         return new GridSampleReport(grid);
     }
 
@@ -92,7 +93,7 @@ public static class GridSampleScene
         return root;
     }
 
-    private static TextLabel HelpLabel(Scene scene)
+    internal static TextLabel HelpLabel(Scene scene)
     {
         var canvas = UiFactory.ScreenCanvas(scene, "Help Canvas", 0);
         scene.Create<UIEventSystem>("UI Event System");

@@ -19,6 +19,8 @@ public static class SceneCatalog
         new(ShopScene.Name, ShopScene.Description, ShopScene.BuildWithReport),
         new(GridSampleScene.Name, GridSampleScene.Description, GridSampleScene.Build),
         new(MoveGridSampleScene.Name, MoveGridSampleScene.Description, MoveGridSampleScene.Build),
+        new(SavingSampleScenes.OffsetName, SavingSampleScenes.OffsetDescription, SavingSampleScenes.BuildOffset),
+        new(SavingSampleScenes.CompleteName, SavingSampleScenes.CompleteDescription, SavingSampleScenes.BuildComplete),
         new("demo", "Lit primitives, a tiled world canvas, a screen label and a button", DemoScene.Build),
         new("empty", "A scene without a camera: only the clear colour", static _ => null),
         new("axes", "Seen from above: a red cube on +X, a blue one on +Z", AxesScene.Build),

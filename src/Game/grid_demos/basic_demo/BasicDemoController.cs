@@ -69,6 +69,12 @@ public sealed class BasicDemoController : Component
 
     private void Pick(GridManager grid, int index)
     {
+        // A load holds the grid until it has finished.
+        if (grid.IsPopulating || grid.IsPlacingByCell)
+        {
+            _lastAction = "Wait for the load to finish";
+            return;
+        }
         if (grid.IsPlacingGridObject) grid.CancelPlacement(false);
         var copy = Scene.Instantiate(Templates[index]);
         copy.SetActive(true);

@@ -1,0 +1,130 @@
+using Orvane.GridPlacement;
+using Orvane.GridPlacement.Enums;
+using Orvane.GridPlacement.Example;
+using Orvane.GridPlacement.Example.MoveGridDemo;
+using Orvane.GridPlacement.Models;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
+using Shopfloor.Engine.Input;
+using Shopfloor.Engine.Logging;
+using Shopfloor.Engine.Storage;
+using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes;
+using Shopfloor.Grid.Tests.Support;
+using Shopfloor.TestSupport;
+using BasicSaving = Orvane.GridPlacement.Example.BasicDemo.GridSaveManager;
+using CompleteSaving = Orvane.GridPlacement.Example.CompleteDemo.SavingAndLoading.GridSaveManager;
+using OffsetSaving = Orvane.GridPlacement.Example.PositionOffsetDemo.GridSaveManager;
+
+namespace Shopfloor.Grid.Tests.Samples;
+
+[Collection(GridRegistryCollection.Name)]
+public class SavingSampleTests
+{
+    /// <summary>A program scene by name over the given settings, its cells made and its start-ups done.</summary>
+    private sealed class Sample
+    {
+        public Sample(string name, IStoredSettings settings)
+        {
+            GridManagerAccessor.Reset();
+            MoveGridDemoEvents.Reset();
+            BasicSaving.ResetEvents();
+            CompleteSaving.ResetEvents();
+            OffsetSaving.ResetEvents();
+            Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings });
+            SceneCatalog.Find(name)!.Build(Scene);
+            Host = new HeadlessHost(Scene, 0.02f);
+            Grid = Scene.FindObjectOfType<GridManager>()!;
+            Assert.True(SpinWait.SpinUntil(() => Grid.IsPlacementGridPopulated, TimeSpan.FromSeconds(10)));
+            Host.Frame();
+        }
+
+        public Scene Scene { get; }
+        public HeadlessHost Host { get; }
+        public GridManager Grid { get; }
+
+        public Button Button(string name) => Scene.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == name);
+
+        public void Click(string name)
+        {
+            MainThread.Run(Scene, Button(name).OnClick.Invoke);
+            Host.Frame();
+        }
+
+        /// <summary>Steps (letting the 1 ms timers fire) until the grid has been filled and the load has ended.</summary>
+        public void UntilLoaded()
+        {
+            for (int i = 0; i < 2000 && !Scene.Log.Contains(LogLevel.Info, "Game Data Loaded"); i++)
+            {
+                Thread.Sleep(1);
+                Host.Frame();
+            }
+            Assert.True(Scene.Log.Contains(LogLevel.Info, "Game Data Loaded"));
+        }
+
+        public List<string> Layout() => Grid.GridData.GridObjectPositionDatas!
+            .Select(e => $"{e.GridObject.Name} {e.GridCellIndex} {e.ObjectAlignment}").Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static MemorySettings Saved(params (string Name, int X, int Y)[] objects)
+    {
+        var data = new SaveData();
+        foreach (var (name, x, y) in objects)
+            data.GridObjectSaveDatas.Add(new GridObjectSaveData(name, new Vector2Int(x, y), ObjectAlignment.CENTER, System.Numerics.Quaternion.Identity));
+        var settings = new MemorySettings();
+        settings.SetString(GridSaveManagerBase.DefaultSaveDataKey, SaveDataJson.Write(data));
+        return settings;
+    }
+
+    [Theory]
+    [InlineData("complete", typeof(Orvane.GridPlacement.Example.CompleteDemo.ExampleGridObject))]
+    [InlineData("offset", typeof(Orvane.GridPlacement.Example.PositionOffsetDemo.ExampleGridObject))]
+    public void A_layout_saved_in_the_move_grid_sample_loads_in_another_sample_with_its_own_pressable_objects(string scene, Type pressable)
+    {
+        var settings = new MemorySettings();
+        var moveGrid = new Sample(MoveGridSampleScene.Name, settings);
+        moveGrid.Click("Add Button");
+        moveGrid.Click("Option Crate");
+        moveGrid.Click("Confirm Button");
+        moveGrid.Click("Save Button");
+        var saved = moveGrid.Layout();
+
+        var other = new Sample(scene, settings);
+        other.Click("Load Button");
+        other.UntilLoaded();
+
+        Assert.Equal(saved, other.Layout());
+        var crate = Assert.Single(other.Grid.GridData.GridObjectPositionDatas!).GridObject;
+        Assert.Contains(crate.Components, c => c.GetType() == pressable);
+        Assert.Null(crate.GetComponent<Orvane.GridPlacement.Example.MoveGridDemo.ExampleGridObject>());
+    }
+
+    [Fact]
+    public void A_name_the_loading_sample_has_no_template_for_is_left_out_and_the_rest_still_loads()
+    {
+        var offset = new Sample(SavingSampleScenes.OffsetName, Saved(("Crate", 1, 1), ("Stand", 5, 5), ("Lamp", 8, 8)));
+        offset.Click("Load Button");
+        offset.UntilLoaded();
+
+        Assert.True(offset.Scene.Log.Contains(LogLevel.Error, "The save game manager does not have a prefab reference for the object: Stand"));
+        Assert.Equal(new[] { "Crate (1, 1) CENTER", "Lamp (8, 8) CENTER" }, offset.Layout());
+    }
+
+    [Fact]
+    public void The_basic_sample_loads_by_itself_half_a_second_after_it_starts_and_its_load_button_takes_no_clicks()
+    {
+        var basic = new Sample(GridSampleScene.Name, Saved(("Bench", 2, 2)));
+        Assert.Empty(basic.Layout());
+        basic.Click("Load Button");
+        basic.Host.Run(20);
+        Assert.Empty(basic.Layout());
+
+        basic.UntilLoaded();
+        Assert.InRange(basic.Scene.Time.Time, 0.5, 1.5);
+        Assert.Equal(new[] { "Bench (2, 2) CENTER" }, basic.Layout());
+        var bench = basic.Grid.GridData.GridObjectPositionDatas![0].GridObject;
+        Assert.NotNull(bench.GetComponent<Orvane.GridPlacement.Example.BasicDemo.ExampleGridObject>());
+        basic.Host.Run(50);
+        Assert.Single(basic.Scene.Log.Entries, e => e.Message == "Game Data Loaded");
+    }
+}
