@@ -56,7 +56,7 @@ internal static class EffectRecipes
         // A low engine rumble under a two-note "ding-dong".
         yield return new SoundRecipe(SoundNames.CargoDelivery,
         [
-            new Tone { Wave = Waveform.Saw, Frequency = 65f, Length = 0.55f, Attack = 0.08f, Release = 0.2f, LowPass = 300f, Volume = 0.7f },
+            new Tone { Wave = Waveform.Saw, Frequency = 65f, Length = 0.55f, Attack = 0.08f, Release = 0.2f, LowPass = 180f, Volume = 0.9f },
             new Tone { Frequency = Hz(E5), Start = 0.05f, Length = 0.4f, Decay = 0.2f, Volume = 0.6f },
             new Tone { Frequency = Hz(C5), Start = 0.3f, Length = 0.5f, Decay = 0.25f, Volume = 0.6f },
         ]) { MaxVoices = 1, Peak = 0.6f };
@@ -80,8 +80,8 @@ internal static class EffectRecipes
 
         yield return new SoundRecipe(SoundNames.BuildInvalid,
         [
-            new Tone { Wave = Waveform.Square, Frequency = 150f, EndFrequency = 120f, Length = 0.16f, Attack = 0.004f, Release = 0.05f, LowPass = 900f, Volume = 0.7f },
-            new Tone { Wave = Waveform.Square, Frequency = 157f, EndFrequency = 126f, Length = 0.16f, Attack = 0.004f, Release = 0.05f, LowPass = 900f, Volume = 0.5f },
+            new Tone { Wave = Waveform.Square, Frequency = 150f, EndFrequency = 120f, Length = 0.16f, Attack = 0.004f, Release = 0.05f, LowPass = 600f, Volume = 0.7f },
+            new Tone { Wave = Waveform.Square, Frequency = 157f, EndFrequency = 126f, Length = 0.16f, Attack = 0.004f, Release = 0.05f, LowPass = 600f, Volume = 0.5f },
         ]) { MaxVoices = 1, Peak = 0.45f };
 
         yield return new SoundRecipe(SoundNames.BuildPlaced,

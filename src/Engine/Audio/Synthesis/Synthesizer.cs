@@ -116,6 +116,8 @@ public static class Synthesizer
             }
             // First the phase of every sample (sweep and vibrato), then the wave read from it.
             float phase = _phase, step = _step, sweep = _sweep;
+            // Edges are smoothed over one step, so square and saw do not fold back as hiss.
+            float edge = MathF.Min(step, 0.5f);
             if (_depth > 0f)
             {
                 for (int i = 0; i < samples.Length; i++)
@@ -149,12 +151,34 @@ public static class Synthesizer
                     for (int i = 0; i < samples.Length; i++) samples[i] = 4f * MathF.Abs(samples[i] - 0.5f) - 1f;
                     break;
                 case Waveform.Square:
-                    for (int i = 0; i < samples.Length; i++) samples[i] = samples[i] < _duty ? 1f : -1f;
+                    for (int i = 0; i < samples.Length; i++)
+                    {
+                        float p = samples[i], fall = p - _duty;
+                        if (fall < 0f) fall += 1f;
+                        samples[i] = (p < _duty ? 1f : -1f) + Blep(p, edge) - Blep(fall, edge);
+                    }
                     break;
                 default:
-                    for (int i = 0; i < samples.Length; i++) samples[i] = 2f * samples[i] - 1f;
+                    for (int i = 0; i < samples.Length; i++) samples[i] = 2f * samples[i] - 1f - Blep(samples[i], edge);
                     break;
             }
+        }
+
+        // The correction of a jump at phase 0 spread over the samples either side of it.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static float Blep(float phase, float step)
+        {
+            if (phase < step)
+            {
+                float t = phase / step;
+                return t + t - t * t - 1f;
+            }
+            if (phase > 1f - step)
+            {
+                float t = (phase - 1f) / step;
+                return t * t + t + t + 1f;
+            }
+            return 0f;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
