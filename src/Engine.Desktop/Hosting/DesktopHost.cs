@@ -108,6 +108,13 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>Gives the window a new size, as a drag of its border would; the scene sees it from this frame on.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        FollowWindowSize();
+    }
+
     /// <summary>Draws the scene as it stands once more and writes that picture as a PNG.</summary>
     public void SaveScreenshot(string path)
     {

@@ -22,6 +22,7 @@ public static class HeadlessRunner
             var scene = session.Scene;
             scene.Input.BeginFrame();
             player.Apply(scene.Input, simulated, scene.Display.Height);
+            if (player.TakeWindowRequest() is { } resize) scene.Display.SetScreenSize(resize.Width, resize.Height);
             // A quit reached by this frame's time ends the run before the frame is stepped.
             if (player.QuitRequested) break;
             scene.Step(frameTime);

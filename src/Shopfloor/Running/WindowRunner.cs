@@ -34,6 +34,7 @@ public static class WindowRunner
         host.BeforeFrame = scene =>
         {
             player.Apply(scene.Input, simulated, host.WindowHeight);
+            if (player.TakeWindowRequest() is { } resize) host.Resize(resize.Width, resize.Height);
             return !player.QuitRequested;
         };
         var stats = new FrameTimeStatistics();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Shopfloor.CommandLine;
 using Shopfloor.Engine.Input;
 
 namespace Shopfloor.Scripting;
@@ -22,6 +23,7 @@ public sealed record ScriptParseResult(InputScript? Script, string? Error)
 /// T pad axis H V    gamepad left stick (each -1..1, up and right positive) held from T on
 /// T pad button NAME down|up   a gamepad button: SOUTH, EAST, WEST, NORTH, START, BACK, LB, RB,
 ///                   LT, RT, UP, DOWN, LEFT, RIGHT (the d-pad)
+/// T window WxH      the window takes that size, as a drag of its border would
 /// T quit            end the run
 /// </code>
 /// </summary>
@@ -166,6 +168,18 @@ public static class InputScriptParser
                 return new PointerCommand(time, line, action, position);
             case "pad":
                 return ParsePad(time, line, arguments, out error);
+            case "window":
+                if (arguments.Length != 1)
+                {
+                    error = "window needs one size WxH, such as 720x1280.";
+                    return null;
+                }
+                if (!WindowSize.TryParse(arguments[0], out var size, out var sizeError))
+                {
+                    error = "window " + sizeError;
+                    return null;
+                }
+                return new WindowCommand(time, line, size);
             case "quit":
                 if (arguments.Length != 0)
                 {

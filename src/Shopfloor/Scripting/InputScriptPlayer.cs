@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shopfloor.CommandLine;
 using Shopfloor.Engine.Desktop.Input;
 using Shopfloor.Engine.Input;
 
@@ -25,6 +26,17 @@ public sealed class InputScriptPlayer
     }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The size a window command asked for and the host has not taken yet.</summary>
+    public WindowSize? WindowRequest { get; private set; }
+
+    /// <summary>Hands the pending window size to the host, once.</summary>
+    public WindowSize? TakeWindowRequest()
+    {
+        var request = WindowRequest;
+        WindowRequest = null;
+        return request;
+    }
 
     /// <summary>True when the script drives the pointer and the real mouse must be left out.</summary>
     public bool OwnsPointer => _script.UsesPointer;
@@ -85,6 +97,9 @@ public sealed class InputScriptPlayer
                 break;
             case PadButtonCommand pad:
                 input.SetGamepadButton(pad.Button, pad.Down);
+                break;
+            case WindowCommand window:
+                WindowRequest = window.Size;
                 break;
             case QuitCommand:
                 QuitRequested = true;

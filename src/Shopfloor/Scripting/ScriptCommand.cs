@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shopfloor.CommandLine;
 using Shopfloor.Engine.Input;
 
 namespace Shopfloor.Scripting;
@@ -29,6 +30,9 @@ public sealed record PadAxisCommand(double Time, int Line, Vector2 Axes) : Scrip
 
 /// <summary>A gamepad button goes down or up.</summary>
 public sealed record PadButtonCommand(double Time, int Line, GamepadButton Button, bool Down) : ScriptCommand(Time, Line);
+
+/// <summary>The window takes a new size, as when the player drags its border; headless, the screen does.</summary>
+public sealed record WindowCommand(double Time, int Line, WindowSize Size) : ScriptCommand(Time, Line);
 
 /// <summary>Ends the run.</summary>
 public sealed record QuitCommand(double Time, int Line) : ScriptCommand(Time, Line);

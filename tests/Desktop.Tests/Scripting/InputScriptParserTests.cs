@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shopfloor.CommandLine;
 using Shopfloor.Engine.Input;
 using Shopfloor.Scripting;
 using Shopfloor.TestSupport;
@@ -20,12 +21,13 @@ public class InputScriptParserTests
             2.25 move 10.5 20
             3 press 1 2
             3.5 release 3 4
+            3.75 window 720x1200
             4 quit
             """);
 
         Assert.True(result.Succeeded, result.Error);
         var c = result.Script!.Commands;
-        Assert.Equal(8, c.Count);
+        Assert.Equal(9, c.Count);
         Assert.Equal(new KeyCommand(0, 4, KeyCode.W), c[0]);
         Assert.Equal(new AxisCommand(0.5, 2, new Vector2(0.25f, -1f)), c[1]);
         Assert.Equal(new PointerCommand(1, 5, PointerAction.Click, new Vector2(270f, 880f)), c[2]);
@@ -33,7 +35,8 @@ public class InputScriptParserTests
         Assert.Equal(PointerAction.Move, ((PointerCommand)c[4]).Action);
         Assert.Equal(PointerAction.Press, ((PointerCommand)c[5]).Action);
         Assert.Equal(PointerAction.Release, ((PointerCommand)c[6]).Action);
-        Assert.IsType<QuitCommand>(c[7]);
+        Assert.Equal(new WindowCommand(3.75, 10, new WindowSize(720, 1200)), c[7]);
+        Assert.IsType<QuitCommand>(c[8]);
         Assert.True(result.Script.UsesPointer);
     }
 
@@ -70,6 +73,8 @@ public class InputScriptParserTests
     [InlineData("1 pad button SOUTH", 1, "pad button needs a button name and down or up")]
     [InlineData("1 pad button SOUTH held", 1, "pad button needs a button name and down or up")]
     [InlineData("1 pad button Z down", 1, "unknown pad button \"Z\"")]
+    [InlineData("1 window 720 1200", 1, "window needs one size WxH")]
+    [InlineData("1 window 50x1200", 1, "window needs each side from 120 to 8192 pixels")]
     public void A_malformed_line_is_reported_with_its_number(string text, int line, string message)
     {
         var result = InputScriptParser.Parse(text);

@@ -83,10 +83,14 @@ internal static class LitShaderSource
             float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
             if (receiveShadows == 1 && ndl > 0.0) diffuse *= 1.0 - shadowStrength * shadowFactor(normal);
             vec3 ambient = ambientColor;
-            if (hemisphereAmbient == 1)
-                ambient = mix(ambientColor * 0.7, ambientColor * 1.25, normal.y * 0.5 + 0.5);
+            float up = normal.y * 0.5 + 0.5;
+            // Sky-to-ground ambient: sky light from above, a dimmer warm bounce from the floor below.
+            if (hemisphereAmbient == 1) ambient = mix(ambientColor * vec3(0.6, 0.54, 0.48), ambientColor * 1.1, up);
             // Ambient fill plus a softened sun, capped a little above 1 so bright floors keep their colour.
             vec3 light = min(ambient + lightColor * diffuse * 0.72, vec3(1.12));
+            // Less of the sky reaches sides and undersides, even sunlit ones, so objects read as solid
+            // against a floor that the cap keeps at one brightness.
+            if (hemisphereAmbient == 1) light *= 0.7 + 0.3 * up;
             vec3 lit = albedo.rgb * light;
             vec3 color = mix(lit, albedo.rgb, clamp(emission, 0.0, 1.0));
             if (fogMode > 0)
