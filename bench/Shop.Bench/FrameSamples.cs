@@ -7,6 +7,7 @@ internal sealed class FrameSamples
 {
     private readonly List<double> _ms = new();
     private long _bytes;
+    private int _allocatingFrames;
 
     public double MedianMs
     {
@@ -21,19 +22,24 @@ internal sealed class FrameSamples
     public double MeanMs => _ms.Sum() / _ms.Count;
     public double MaxMs => _ms.Max();
     public double BytesPerFrame => _bytes / (double)_ms.Count;
+    /// <summary>Frames that allocated at all: game events (a box arriving, a customer sent out) do, steady frames must not.</summary>
+    public int AllocatingFrames => _allocatingFrames;
+    public int Frames => _ms.Count;
 
     /// <summary>Times <paramref name="frames"/> calls of <paramref name="frame"/>, one by one.</summary>
     public void Measure(int frames, Action frame)
     {
         // Room made first, so the only bytes counted are the frames' own.
         _ms.EnsureCapacity(_ms.Count + frames);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             frame();
             _ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            _bytes += bytes;
+            if (bytes > 0) _allocatingFrames++;
         }
-        _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -9,6 +9,7 @@ int Rounds = Environment.GetEnvironmentVariable("ROUNDS") is string r ? int.Pars
 
 if (Runs("headless")) HeadlessShopFrame();
 if (Runs("customers")) BusyCustomers();
+if (Runs("draw")) DrawingBesideBareRaylib();
 return 0;
 
 bool Runs(string section) => args.Length == 0 || args.Contains(section);
@@ -24,7 +25,7 @@ void HeadlessShopFrame()
     }
     Print($"headless shop, player walking a round, {Rounds} rounds of 900 frames after 300 of warm-up:");
     Print($"  ms per frame      median {samples.MedianMs:0.0000}  mean {samples.MeanMs:0.0000}  max {samples.MaxMs:0.000}");
-    Print($"  bytes per frame   {samples.BytesPerFrame:0.0} (target 0)");
+    Print($"  bytes per frame   {samples.BytesPerFrame:0.0} mean; {samples.AllocatingFrames} of {samples.Frames} frames allocate (target 0)");
 }
 
 void BusyCustomers()
@@ -47,8 +48,39 @@ void BusyCustomers()
     {
         var s = samples[n];
         string target = n switch { 200 => " (target <= 10)", 1000 => " (target <= 50)", _ => "" };
-        Print($"  N = {n,4}: ms per frame mean {s.MeanMs,8:0.000}  median {s.MedianMs,8:0.000}  max {s.MaxMs,8:0.0}  bytes per frame {s.BytesPerFrame,9:0.0}  cost / N={counts[0]} {s.MeanMs / baseMean,6:0.00}{target}");
+        Print($"  N = {n,4}: ms per frame mean {s.MeanMs,8:0.000}  median {s.MedianMs,8:0.000}  max {s.MaxMs,8:0.0}  bytes per frame {s.BytesPerFrame,9:0.0} ({s.AllocatingFrames,4} of {s.Frames} frames allocate)  cost / N={counts[0]} {s.MeanMs / baseMean,6:0.00}{target}");
     }
+}
+
+void DrawingBesideBareRaylib()
+{
+    int Frames = Environment.GetEnvironmentVariable("FRAMES") is string f ? int.Parse(f, CultureInfo.InvariantCulture) : 200;
+    using var shop = new WindowShop();
+    // As in play: the camera follows the walking player and the shadow map is redrawn as the game needs it.
+    for (int i = 0; i < WindowShop.WalkFrames; i++) shop.Frame();
+    var play = new FrameSamples();
+    for (int round = 0; round < Rounds; round++) play.Measure(Frames, shop.Frame);
+
+    // Then frozen: the same meshes drawn by the engine and by bare raylib, in alternating rounds.
+    shop.StripToMeshes();
+    shop.DrawOnly();
+    using var bare = new BareRaylibShop(shop.Scene, shop.RenderCamera);
+    var engine = new FrameSamples();
+    var raw = new FrameSamples();
+    for (int i = 0; i < 30; i++) { shop.DrawOnly(); bare.Frame(); }
+    for (int round = 0; round < Rounds * 2; round++)
+    {
+        engine.Measure(Frames, shop.DrawOnly);
+        raw.Measure(Frames, bare.Frame);
+    }
+    int engineDraws = shop.LastDrawCalls;
+    Print($"shop content into the 270 x 480 buffer on a 540 x 960 window, {Rounds * 2} alternating rounds of {Frames} frames:");
+    Print($"  engine, meshes only      {engine.MedianMs:0.000} ms/frame ({engineDraws} mesh draws, the buffer's and the display quad's)");
+    Print($"  bare raylib, same meshes {raw.MedianMs:0.000} ms/frame ({bare.DrawCount} draws)");
+    Print($"  ratio                    {engine.MedianMs / raw.MedianMs:0.000} (target <= 1.05)");
+    Print($"full frame as in play (walking player, shadows, HUD), {Rounds} rounds of {Frames} frames:");
+    Print($"  engine                   {play.MedianMs:0.000} ms/frame, {play.BytesPerFrame:0.0} bytes per frame ({play.AllocatingFrames} of {play.Frames} frames allocate)");
+    Print($"  against the bare floor   {play.MedianMs / raw.MedianMs:0.000} (target <= 1.3)");
 }
 
 static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));

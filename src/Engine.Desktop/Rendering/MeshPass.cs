@@ -18,6 +18,7 @@ internal sealed class MeshPass
 {
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
+    private readonly UnlitShader _unlit;
     private readonly TextureCache _textures;
     private readonly List<MeshRenderer> _transparent = new();
     private readonly Comparison<MeshRenderer> _farToNear;
@@ -28,16 +29,18 @@ internal sealed class MeshPass
     private readonly uint _white;
     private Vector3 _eye;
     private Matrix4x4 _viewProjection;
+    private uint _boundProgram;
     private uint _boundVao;
     private uint _boundTexture;
     private int _drawsSinceFlush;
     // Small enough that the raster threads start early, large enough that a flush stays rare.
     private const int DrawsPerFlush = 64;
 
-    public MeshPass(PrimitiveMeshes meshes, LitShader shader, TextureCache textures)
+    public MeshPass(PrimitiveMeshes meshes, LitShader shader, UnlitShader unlit, TextureCache textures)
     {
         _meshes = meshes;
         _shader = shader;
+        _unlit = unlit;
         _textures = textures;
         _white = Rlgl.GetTextureIdDefault();
         unsafe
@@ -120,6 +123,7 @@ internal sealed class MeshPass
     private void BeginBinding()
     {
         Rlgl.EnableShader(_shader.Shader.Id);
+        _boundProgram = _shader.Shader.Id;
         _boundVao = 0;
         _boundTexture = 0;
     }
@@ -138,19 +142,23 @@ internal sealed class MeshPass
         var model = _meshes.HasOffset(kind) ? _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix : r.Transform.LocalToWorldMatrix;
         // The view mirrors Z, which turns every front face around; a mirrored object turns it back.
         SetCullFace(model.GetDeterminant() < 0f ? CullBack : CullFront);
-        SetMatrices(model);
+        var materials = r.Materials;
+        bool unlit = IsUnlit(materials);
+        UseProgram(unlit ? _unlit.Shader.Id : _shader.Shader.Id);
+        if (unlit) Rlgl.SetUniformMatrix(_unlit.MvpLocation, ViewMath.ToRaylib(model * _viewProjection));
+        else SetMatrices(model);
         ref readonly var mesh = ref _meshes.Get(kind);
         if (mesh.VaoId != _boundVao)
         {
             Rlgl.EnableVertexArray(mesh.VaoId);
             _boundVao = mesh.VaoId;
         }
-        var materials = r.Materials;
         for (int slot = 0; slot < materials.Length; slot++)
         {
             var material = materials[slot];
             if (material == null) continue;
-            Apply(material, sceneFog, shadowsReady);
+            if (unlit) ApplyUnlit(material);
+            else Apply(material, sceneFog, shadowsReady);
             DrawBound(mesh);
             DrawCalls++;
             _drawsSinceFlush++;
@@ -159,6 +167,39 @@ internal sealed class MeshPass
         {
             EarlyFlush.Flush();
             _drawsSinceFlush = 0;
+        }
+    }
+
+    private static bool IsUnlit(EngineMaterial?[] materials)
+    {
+        for (int i = 0; i < materials.Length; i++)
+            if (materials[i] is { } m && m.Emission < UnlitShader.FullEmission) return false;
+        return true;
+    }
+
+    private void UseProgram(uint program)
+    {
+        if (program == _boundProgram) return;
+        Rlgl.EnableShader(program);
+        _boundProgram = program;
+    }
+
+    private void ApplyUnlit(EngineMaterial material)
+    {
+        var color = material.Color.ToRaylib();
+        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        unsafe { Rlgl.SetUniform(_unlit.ColorLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
+        BindTexture(material);
+    }
+
+    private void BindTexture(EngineMaterial material)
+    {
+        uint texture = material.MainTexture is { } main ? _textures.Sampled(main).Id : _white;
+        if (texture == 0) texture = _white;
+        if (texture != _boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
         }
     }
 
@@ -181,13 +222,7 @@ internal sealed class MeshPass
         var color = material.Color.ToRaylib();
         var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         unsafe { Rlgl.SetUniform(_colorLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
-        uint texture = material.MainTexture is { } main ? _textures.Sampled(main).Id : _white;
-        if (texture == 0) texture = _white;
-        if (texture != _boundTexture)
-        {
-            Rlgl.EnableTexture(texture);
-            _boundTexture = texture;
-        }
+        BindTexture(material);
         _shader.SetMaterial(material.Emission, MaterialVariant.HemisphereAmbient(material),
             MaterialVariant.FogMode(material, sceneFog), shadowsReady && MaterialVariant.ReceivesShadows(material));
     }

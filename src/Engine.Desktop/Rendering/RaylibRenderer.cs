@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static readonly Raylib_cs.Color NoCamera = new(24, 22, 28, 255);
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
+    private readonly UnlitShader _unlit;
     private readonly TextureCache _textures;
     private readonly ShadowMap _shadowMap;
     private readonly MeshPass _meshPass;
@@ -34,9 +35,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         NativeHeapTuning.KeepFreedMemory();
         _meshes = new PrimitiveMeshes();
         _shader = new LitShader();
+        _unlit = new UnlitShader();
         _textures = new TextureCache();
         _shadowMap = new ShadowMap(_shader.DepthShader);
-        _meshPass = new MeshPass(_meshes, _shader, _textures);
+        _meshPass = new MeshPass(_meshes, _shader, _unlit, _textures);
         _font = new UiFont();
         _canvases = new CanvasPass(new GraphicPainter(_textures, _font), new JoystickPainter());
     }
@@ -155,6 +157,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _font.Dispose();
         _shadowMap.Dispose();
         _textures.Dispose();
+        _unlit.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
