@@ -118,6 +118,14 @@ public sealed partial class GridManager
         static int Distance(Vector2Int a, Vector2Int b) => (a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y);
     }
 
+    /// <summary>Moves the object being placed onto the cell, as if the pointer were over it; returns whether it may be placed there.</summary>
+    public bool MovePlacementToCell(Vector2Int cell)
+    {
+        if (!IsPlacingInteractively || _gridSettings == null) return false;
+        UpdateGridObjectPlacement(GridUtilities.GetWorldPositionFromCellIndex(this, cell, _gridSettings, RuntimeGridPosition));
+        return IsObjectPlacementValid().Valid;
+    }
+
     public void ModifyPlacementOfGridObject(SceneObject gridObject)
     {
         if (IsPlacingGridObject || IsPlacingByCell || _populating)

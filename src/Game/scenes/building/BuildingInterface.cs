@@ -16,7 +16,8 @@ public sealed record BuildingInterface(
     UIManager Panels,
     GridMovementManager Movement,
     GridSaveManager Save,
-    BuildingStatusLine Status)
+    BuildingStatusLine Status,
+    BuildingHistory History)
 {
     /// <summary>The button with the given name, as the builder named it ("Confirm Button", "Option Bench", …).</summary>
     public Button Button(string name) => Buttons[name];

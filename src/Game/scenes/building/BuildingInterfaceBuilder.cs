@@ -65,8 +65,13 @@ public static class BuildingInterfaceBuilder
         save.GridObjectPrefabs = new List<SceneObject>(templates);
         var status = BuildStatusLine(t, managers, save);
         managers.AddComponent<Report.BuildingReport>().Panels = panels;
+        var history = managers.AddComponent<BuildingHistory>();
+        history.Save = save;
+        // Beside ADD: small, since they only step back and forth through what was done.
+        history.UndoButton = Add(buttons, t, "Undo Button", "UNDO", Bottom, new Vector2(30f, 160f), new Vector2(96f, 56f), Palette.Plum, 20f);
+        history.RedoButton = Add(buttons, t, "Redo Button", "REDO", Bottom, new Vector2(136f, 160f), new Vector2(96f, 56f), Palette.Plum, 20f);
 
-        return new BuildingInterface(root, add, objectPanel, placementPanel, alignmentPanel, buttons, controls, panels, movement, save, status);
+        return new BuildingInterface(root, add, objectPanel, placementPanel, alignmentPanel, buttons, controls, panels, movement, save, status, history);
     }
 
     // Just under the grid controls, where the SAVE and LOAD the line answers are.

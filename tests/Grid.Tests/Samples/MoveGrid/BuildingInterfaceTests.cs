@@ -296,3 +296,71 @@ public class BuildingPanelTests
         Assert.Equal(2, sample.Content.Count);
     }
 }
+
+[Collection(GridRegistryCollection.Name)]
+public class BuildingHistoryTests
+{
+    private static string Layout(MoveGridSample s) => string.Join(", ", s.Content
+        .Select(e => $"{e.GridObject.Name} {e.GridCellIndex} {Math.Round(e.GridObject.Transform.EulerAngles.Y)}").Order(StringComparer.Ordinal));
+
+    [Fact]
+    public void Undo_walks_back_a_placement_a_turned_move_and_a_deletion_and_redo_walks_forward_again()
+    {
+        var sample = new MoveGridSample();
+        var states = new List<string> { Layout(sample) };
+        var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(1, 1));
+        states.Add(Layout(sample));
+        var bench = sample.PlaceThroughInterface("Bench", new Vector2Int(5, 5));
+        states.Add(Layout(sample));
+        sample.PressAndRelease(bench.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        sample.Click("Turn Right Button");
+        sample.PointAt(sample.CellCentre(new Vector2Int(7, 2)));
+        sample.Click("Confirm Button");
+        states.Add(Layout(sample));
+        sample.PressAndRelease(crate.Transform.Position + new Vector3(0f, 0.4f, 0f));
+        sample.Click("Delete Button");
+        states.Add(Layout(sample));
+        Assert.Equal(5, states.Distinct().Count());
+
+        for (int i = states.Count - 2; i >= 0; i--)
+        {
+            sample.Click("Undo Button");
+            Assert.Equal(states[i], Layout(sample));
+            RandomBuildingTests.AssertRecordsHold(sample, "after undo");
+        }
+        Assert.False(sample.Interface.History.CanUndo);
+        for (int i = 1; i < states.Count; i++)
+        {
+            sample.Click("Redo Button");
+            Assert.Equal(states[i], Layout(sample));
+            RandomBuildingTests.AssertRecordsHold(sample, "after redo");
+        }
+        Assert.False(sample.Interface.History.CanRedo);
+        sample.Click("Save Button");
+        Assert.Contains("\"PrefabName\":\"Bench\"", sample.StoredText, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"PrefabName\":\"Crate\"", sample.StoredText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Cancelling_a_move_puts_the_object_back_as_it_was_and_a_new_step_clears_the_redo()
+    {
+        var sample = new MoveGridSample();
+        var bench = sample.PlaceThroughInterface("Bench", new Vector2Int(3, 3));
+        var before = Layout(sample);
+        sample.PressAndRelease(bench.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        sample.Click("Turn Right Button");
+        sample.PointAt(sample.CellCentre(new Vector2Int(8, 8)));
+        Assert.True(sample.Interface.History.IsPlacing);
+        Assert.False(sample.Interface.History.CanUndo);
+
+        sample.Interface.History.CancelPlacement();
+        sample.Frames();
+        Assert.Equal(before, Layout(sample));
+        Assert.False(bench.IsDestroyed);
+
+        sample.Click("Undo Button");
+        Assert.Empty(sample.Content);
+        sample.PlaceThroughInterface("Crate", new Vector2Int(0, 0));
+        Assert.False(sample.Interface.History.CanRedo);
+    }
+}

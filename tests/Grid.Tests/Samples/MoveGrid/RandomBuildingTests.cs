@@ -25,7 +25,7 @@ public class RandomBuildingTests
         "Add Button", "Option Crate", "Option Bench", "Option Stand", "Close Button", "Turn Left Button", "Turn Right Button",
         "Alignment Button", "Align UPPER_LEFT", "Align CENTER", "Align BOTTOM_RIGHT", "Align MIDDLE_LEFT", "Confirm Button",
         "Cancel Button", "Delete Button", "Save Button", "Load Button", "Move Grid Left Button", "Move Grid Right Button",
-        "Turn Grid Left Button", "Turn Grid Right Button",
+        "Turn Grid Left Button", "Turn Grid Right Button", "Undo Button", "Redo Button",
     ];
 
     [Theory]
