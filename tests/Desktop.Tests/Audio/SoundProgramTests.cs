@@ -69,6 +69,43 @@ public class SoundProgramTests
         Assert.Equal(SoundNames.Music, audio.GetProperty("music").GetString());
     }
 
+    // Through the gap to the cargo spot, three boxes, one onto the first counter, then out of the way.
+    private const string SaleScript = """
+        0     axis -1 0
+        0.43  axis 0 1
+        1.65  axis 1 0
+        2.08  axis 0 1
+        2.23  axis 0 0
+        6     axis 0 -1
+        6.35  axis 0 0
+        6.6   axis 0 1
+        6.83  axis -1 0
+        7.26  axis 0 -1
+        8.15  axis 0 0
+        """;
+
+    [Fact]
+    public void A_scripted_headless_sale_reports_the_pick_ups_the_hand_over_and_the_coins_in_order()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("sale.txt");
+        File.WriteAllText(script, SaleScript);
+        var report = temp.File("report.json");
+
+        // With this seed the first customer pays.
+        var (code, _, err) = Run("--headless", "--seconds", "30", "--seed", "0", "--input-script", script, "--data-dir", temp.File("data"),
+            "--report", report);
+
+        Assert.True(code == 0, err);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var heard = json.RootElement.GetProperty("audio").GetProperty("recent").EnumerateArray().Select(e => e.GetString())
+            .Where(n => n is SoundNames.PickUp or SoundNames.HandOver or SoundNames.Coin).ToList();
+        // A run of one sound (the pick-ups, a payment's chimes) heard as one step.
+        var steps = heard.Where((n, i) => i == 0 || heard[i - 1] != n).ToList();
+        Assert.Equal([SoundNames.PickUp, SoundNames.HandOver, SoundNames.Coin], steps);
+        Assert.Equal(3, json.RootElement.GetProperty("sounds").GetProperty(SoundNames.PickUp).GetInt32());
+    }
+
     [Fact]
     public void Without_a_device_the_output_gives_one_notice_and_nothing_to_play_through()
     {
