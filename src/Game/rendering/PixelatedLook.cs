@@ -57,6 +57,9 @@ public static class PixelatedLook
         main.BackgroundColor = DisplayBackground;
         var quad = CreateDisplayQuad(main, displayLayer);
         var lighting = CreateLightingControl(scene, options, quad.GetComponent<MeshRenderer>());
+        var report = lighting.SceneObject.AddComponent<PixelatedLookReport>();
+        report.DisplayQuad = quad;
+        report.Lighting = lighting;
 
         return new PixelatedLookRig(main, render, ui, quad, tracker, lighting, displayLayer);
     }

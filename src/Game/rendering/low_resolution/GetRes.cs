@@ -41,12 +41,19 @@ public sealed class GetRes : Component, IFitsMainCameraLens
         // Without a main camera there is nothing to fit yet; try again next frame.
         if (_mainCamera == null) return;
 
-        float distance = _mainCamera.NearClipPlane + NearPlaneMargin;
-        Transform.LocalPosition = new Vector3(0f, 0f, distance);
-        float height = 2f * distance * MathF.Tan(_mainCamera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        Transform.LocalScale = new Vector3(height * _mainCamera.Aspect, height, 0f);
+        Transform.LocalPosition = new Vector3(0f, 0f, _mainCamera.NearClipPlane + NearPlaneMargin);
+        Transform.LocalScale = ViewScale(_mainCamera);
         _fittedLens = Lens(_mainCamera);
         resSet = true;
+    }
+
+    /// <summary>The quad's scale that exactly covers the camera's view just beyond its near plane.</summary>
+    public static Vector3 ViewScale(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        float distance = camera.NearClipPlane + NearPlaneMargin;
+        float height = 2f * distance * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        return new Vector3(height * camera.Aspect, height, 0f);
     }
 
     private static (float, float, float) Lens(Camera camera) => (camera.FieldOfView, camera.NearClipPlane, camera.Aspect);
