@@ -19,7 +19,7 @@ public class BlockSizeTests
     [MemberData(nameof(BlockCases))]
     public void The_scene_is_whole_blocks_of_the_pixel_size_for_the_window_height(string scene, string window, int block)
     {
-        var png = ProgramPicture.Shoot(scene, 20, window);
+        var png = ProgramPicture.Once(scene, window);
 
         Assert.Equal(window, $"{png.Width}x{png.Height}");
         Assert.Equal((block, block), PictureMeasure.BlockSize(png, PictureRegions.SceneBand));

@@ -17,7 +17,7 @@ public class LabelSharpnessTests
     [MemberData(nameof(LabelCases))]
     public void World_labels_are_drawn_in_the_buffer_and_screen_UI_at_full_resolution(string scene, Region world, Region screen)
     {
-        var png = ProgramPicture.Once(scene, 30);
+        var png = ProgramPicture.Once(scene);
 
         Assert.Equal((2, 2), PictureMeasure.BlockSize(png, world));
         var sharp = PictureMeasure.BlockSize(png, screen);

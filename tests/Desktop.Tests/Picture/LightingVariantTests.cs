@@ -23,8 +23,8 @@ public class LightingVariantTests
     public void Each_lighting_variant_changes_the_scene_clearly_and_leaves_the_screen_UI_alone(string scene, string variant,
         string baseline, double share)
     {
-        var before = ProgramPicture.Once(scene, 30, Lighting(baseline));
-        var after = ProgramPicture.Once(scene, 30, Lighting(variant));
+        var before = ProgramPicture.Once(scene, extra: Lighting(baseline));
+        var after = ProgramPicture.Once(scene, extra: Lighting(variant));
 
         var change = PictureMeasure.Difference(before, after, PictureRegions.SceneBand);
         Assert.True(change.Changed >= share, $"{variant} over {(baseline.Length == 0 ? "the scene's own lighting" : baseline)}: {change}");

@@ -26,8 +26,8 @@ internal static class ProgramPicture
         return PngPixels.Read(shot);
     }
 
-    /// <summary>Like <see cref="Shoot"/>, taken once per test run for every case that compares against it.</summary>
-    public static PngPixels Once(string scene, int frames, params string[] extra) =>
-        Shared.GetOrAdd($"{scene} {frames} {string.Join(' ', extra)}",
-            _ => new Lazy<PngPixels>(() => Shoot(scene, frames, extra: extra))).Value;
+    /// <summary>The 30th frame of a still run, taken once per test run for every case that looks at it.</summary>
+    public static PngPixels Once(string scene, string window = "540x960", params string[] extra) =>
+        Shared.GetOrAdd($"{scene} {window} {string.Join(' ', extra)}",
+            _ => new Lazy<PngPixels>(() => Shoot(scene, 30, window, extra: extra))).Value;
 }
