@@ -108,15 +108,6 @@ public sealed class GridManagerAccessor : Component
     /// <summary>Stores the selection without checking it against the registry.</summary>
     public static void SetSelectedGridManager(string? key) => _currentlySelectedGridManagerKey = key;
 
-    /// <summary>Empties the registry, the selection and both handler lists (test fixtures start from here).</summary>
-    internal static void Reset()
-    {
-        _gridManagerDictionary = null;
-        _currentlySelectedGridManagerKey = null;
-        OnGridManagerRegistered = null;
-        OnGridManagerUnregistered = null;
-    }
-
     private static void LogError(GridManager? gridManager, string message) =>
         (gridManager?.Scene.Log ?? Scene.Active?.Log)?.Error(message);
 }

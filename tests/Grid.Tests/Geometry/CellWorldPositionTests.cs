@@ -9,10 +9,8 @@ namespace Shopfloor.Grid.Tests.Geometry;
 
 /// <summary>Cell positions follow the grid manager's run-time turn, so these tests set a manager up.</summary>
 [Collection(GridRegistryCollection.Name)]
-public sealed class CellWorldPositionTests : IDisposable
+public sealed class CellWorldPositionTests
 {
-    public void Dispose() => GridManagerAccessor.Reset();
-
     [Theory]
     [InlineData(0, 0, -4.5f, -4.5f)]
     [InlineData(9, 0, 4.5f, -4.5f)]
@@ -20,7 +18,7 @@ public sealed class CellWorldPositionTests : IDisposable
     [InlineData(-1, 10, -5.5f, 5.5f)] // outside cells extend the same pattern
     public void Cell_centres_on_an_unturned_grid(int x, int y, float worldX, float worldZ)
     {
-        var grid = new GridTestScene(configure: s => s.GridPosition = new Vector3(0f, 2f, 0f));
+        using var grid = new GridTestScene(configure: s => s.GridPosition = new Vector3(0f, 2f, 0f));
 
         var world = GridUtilities.GetWorldPositionFromCellIndex(grid.Manager, new Vector2Int(x, y), grid.Settings, grid.Manager.RuntimeGridPosition);
 
@@ -33,7 +31,7 @@ public sealed class CellWorldPositionTests : IDisposable
     [InlineData(-120f)]
     public void Cell_centres_turn_with_the_grid_and_map_back_to_their_cells(float rotation)
     {
-        var grid = new GridTestScene(configure: s =>
+        using var grid = new GridTestScene(configure: s =>
         {
             s.Width = 12.0;
             s.Height = 8.0;
@@ -60,7 +58,7 @@ public sealed class CellWorldPositionTests : IDisposable
     [Fact]
     public void Initial_position_prefers_the_requested_cell_then_the_requested_point_then_the_settings_cell()
     {
-        var grid = new GridTestScene(configure: s => s.InitialPlacementCellIndex = new Vector2Int(2, 3));
+        using var grid = new GridTestScene(configure: s => s.InitialPlacementCellIndex = new Vector2Int(2, 3));
         var manager = grid.Manager;
         var point = new Vector3(1.2f, 0f, -3.4f);
         var both = new PlacementSettings(new Vector2Int(7, 7)) { WorldPosition = point };
@@ -73,7 +71,7 @@ public sealed class CellWorldPositionTests : IDisposable
     [Fact]
     public void Turning_the_grid_together_with_the_object_keeps_the_indicator_span()
     {
-        var grid = new GridTestScene();
+        using var grid = new GridTestScene();
         var indicator = grid.Manager.GetComponent<GridCellPlacementIndicator>()!;
         indicator.Setup(grid.Manager, grid.Manager.Transform, grid.Settings, new Vector3(2f, 1f, 1f), ObjectAlignment.CENTER, Vector3.Zero);
 

@@ -48,7 +48,7 @@ public class GridInputTests
             "touch" => new TouchInputDefinition(),
             _ => new RightClickMouseInput(),
         };
-        var t = Placing(definition);
+        using var t = Placing(definition);
         t.PointAt(TargetPoint);
         buttons?.Invoke(t.Scene.Input);
         if (kind == "touch, first finger")
@@ -71,7 +71,7 @@ public class GridInputTests
     [Fact]
     public void The_object_follows_on_every_physics_step_while_the_grid_is_shown_only()
     {
-        var t = Placing(new MouseHoverInputDefinition());
+        using var t = Placing(new MouseHoverInputDefinition());
         var cells = new List<Vector2Int>();
         t.Manager.OnObjectPositionUpdated += cells.Add;
         t.PointAt(TargetPoint);
@@ -88,7 +88,7 @@ public class GridInputTests
     [Fact]
     public void A_pointer_that_misses_the_grid_leaves_the_object_where_it_was()
     {
-        var t = Placing(new MouseHoverInputDefinition());
+        using var t = Placing(new MouseHoverInputDefinition());
         t.PointAt(TargetPoint);
         t.Step();
 
@@ -118,7 +118,7 @@ public class GridInputTests
     [InlineData("Default", true, true)]
     public void A_pointer_over_a_UI_element_reaches_the_grid_only_when_allowed(string panelLayer, bool preventInputThroughUI, bool moves)
     {
-        var t = Placing(new MouseHoverInputDefinition(), s => s.PreventInputThroughUI = preventInputThroughUI);
+        using var t = Placing(new MouseHoverInputDefinition(), s => s.PreventInputThroughUI = preventInputThroughUI);
         AddFullScreenPanel(t.Scene, panelLayer);
         t.Step();
         t.PointAt(TargetPoint);
@@ -133,7 +133,7 @@ public class GridInputTests
     public void Disabling_input_stops_every_grid_sharing_the_definition_until_it_is_enabled_again()
     {
         var shared = new MouseHoverInputDefinition();
-        var t = Placing(shared);
+        using var t = Placing(shared);
         var other = new GridSettings { Key = "Other" };
         other.PlatformGridInputsDefinitionMappings = new List<PlatformGridInputsDefinitionMapping> { new(GridTestScene.Platform, shared) };
         var otherManager = t.Scene.Create<GridManager>("Other Grid");
@@ -153,7 +153,7 @@ public class GridInputTests
     [Fact]
     public void The_camera_raycaster_is_narrowed_while_shown_and_gets_back_the_mask_it_had_when_shown()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var raycaster = t.Camera.GetComponent<PointerEventRaycaster>()!;
         Assert.True(t.Logged(LogLevel.Info,
             "There is no PhyicsRaycaster attached to the grid camera. Gameobject name: Main Camera. Adding raycaster to camera."));
@@ -169,14 +169,16 @@ public class GridInputTests
     [Fact]
     public void A_platform_without_a_row_or_without_a_definition_gets_no_detector()
     {
-        var missing = new GridTestScene(configure: s =>
+        using var missing = new GridTestScene(configure: s =>
             s.PlatformGridInputsDefinitionMappings = new List<PlatformGridInputsDefinitionMapping> { new(RuntimePlatform.Android, null) });
         Assert.True(missing.Logged(LogLevel.Error,
             "The grid settings: DefaultGrid don't have a definition setup for the current platform: LinuxPlayer"));
         Assert.True(missing.Logged(LogLevel.Error, "No input definitions setup for Platform: LinuxPlayer "));
         Assert.Null(missing.Manager.GetComponentInChildren<GridInputDetector>(true));
+        // One grid per key: the first scene ends before the second sets its grid up.
+        missing.Dispose();
 
-        var empty = new GridTestScene(configure: s =>
+        using var empty = new GridTestScene(configure: s =>
             s.PlatformGridInputsDefinitionMappings = new List<PlatformGridInputsDefinitionMapping> { new(GridTestScene.Platform, null) });
         Assert.Single(empty.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Null(empty.Manager.GetComponentInChildren<GridInputDetector>(true));
@@ -186,7 +188,7 @@ public class GridInputTests
     [Fact]
     public void Without_a_camera_every_step_with_a_pointer_reports_the_missing_camera()
     {
-        var t = new GridTestScene(beforeSetup: scene => scene.DestroyImmediate(scene.Find("Main Camera")));
+        using var t = new GridTestScene(beforeSetup: scene => scene.DestroyImmediate(scene.Find("Main Camera")));
         t.Manager.EnterPlacementMode(t.Box("Crate", 1f, 1f), null);
         t.Log.Clear();
 
@@ -198,7 +200,7 @@ public class GridInputTests
     [Fact]
     public void Replacing_the_mappings_switches_the_active_definition()
     {
-        var t = Placing(new MouseInputDefinition());
+        using var t = Placing(new MouseInputDefinition());
         t.PointAt(TargetPoint);
         t.Step();
         Assert.Equal(Vector2Int.Zero, Placement(t).GridCellOfSelectedPosition);

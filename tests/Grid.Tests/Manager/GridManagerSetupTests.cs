@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.GridPlacement;
 using Orvane.GridPlacement.GridInput;
+using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Grid.Tests.Support;
 
@@ -12,7 +13,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Setup_without_settings_reports_and_stays_not_set_up()
     {
-        var t = new GridTestScene(setUp: false);
+        using var t = new GridTestScene(setUp: false);
 
         t.Manager.Setup();
 
@@ -25,7 +26,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Setup_with_settings_whose_height_is_no_whole_number_of_cells_is_refused()
     {
-        var t = new GridTestScene(configure: s =>
+        using var t = new GridTestScene(configure: s =>
         {
             s.Key = "Odd";
             s.AmountOfCellsX = 4;
@@ -46,7 +47,7 @@ public class GridManagerSetupTests
         GridManager.OnGridManagerSetup += handler;
         try
         {
-            var t = new GridTestScene(configure: s =>
+            using var t = new GridTestScene(configure: s =>
             {
                 s.Key = "Shop";
                 s.GridPosition = new Vector3(3f, 1f, -2f);
@@ -82,7 +83,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Settings_set_in_the_scene_set_the_grid_up_at_creation_with_its_companions()
     {
-        var t = new GridTestScene(setUp: false);
+        using var t = new GridTestScene(setUp: false);
         var holder = t.Scene.CreateObject("Scene Grid");
         holder.SetActive(false);
         var manager = holder.AddComponent<GridManager>();
@@ -102,7 +103,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Cells_are_announced_from_the_population_thread()
     {
-        var t = new GridTestScene(setUp: false);
+        using var t = new GridTestScene(setUp: false);
         using var populated = new ManualResetEventSlim();
         int mainThread = Environment.CurrentManagedThreadId;
         int? raisedOn = null;
@@ -119,6 +120,48 @@ public class GridManagerSetupTests
     }
 
     [Fact]
+    public void A_manager_destroyed_while_its_cells_are_made_stops_the_population_and_is_never_announced_ready()
+    {
+        using var t = new GridTestScene(setUp: false, configure: s =>
+        {
+            s.Width = 600f;
+            s.Height = 600f;
+            s.AmountOfCellsX = 600;
+            s.AmountOfCellsY = 600;
+        });
+        int announced = 0;
+        t.Manager.OnPlacementGridPopulated += () => Interlocked.Increment(ref announced);
+
+        t.Manager.Setup(t.Settings);
+        t.Scene.DestroyImmediate(t.Manager.SceneObject);
+
+        // Left alone, 360 000 cells are made well within this; cancelled, the thread stops at the next column.
+        Thread.Sleep(500);
+        Assert.Equal(0, Volatile.Read(ref announced));
+        Assert.False(t.Manager.IsPlacementGridPopulated);
+    }
+
+    [Fact]
+    public void Setting_up_again_does_not_repeat_the_position_events()
+    {
+        static List<Vector2Int> Moves(bool setUpTwice)
+        {
+            using var t = new GridTestScene();
+            if (setUpTwice) t.SetUp();
+            var cells = new List<Vector2Int>();
+            t.Manager.OnObjectPositionUpdated += cells.Add;
+            t.Manager.EnterPlacementMode(t.Box("Crate", 1f, 1f), null);
+            t.PointAt(new Vector3(2.5f, 0f, 2.5f));
+            t.Step(2);
+            return cells;
+        }
+
+        var once = Moves(setUpTwice: false);
+        Assert.Contains(new Vector2Int(7, 7), once);
+        Assert.Equal(once, Moves(setUpTwice: true));
+    }
+
+    [Fact]
     public void Without_a_grid_layer_the_grid_is_set_up_but_gets_no_pointer_input()
     {
         var announced = 0;
@@ -126,7 +169,7 @@ public class GridManagerSetupTests
         GridManager.OnGridManagerSetup += handler;
         try
         {
-            var t = new GridTestScene(beforeSetup: scene => scene.Layers.Define(scene.Layers.NameToLayer("Grid"), null));
+            using var t = new GridTestScene(beforeSetup: scene => scene.Layers.Define(scene.Layers.NameToLayer("Grid"), null));
 
             Assert.True(t.Manager.IsSetup);
             Assert.Equal(1, announced);
@@ -150,7 +193,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Display_and_hide_switch_the_detector_and_raise_their_events()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var journal = new EventJournal(t.Manager);
         var detector = t.Manager.Transform.Find("Grid Input Detector")!.SceneObject;
 
@@ -167,7 +210,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Destroying_the_manager_unregisters_it_and_announces_it()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         GridManager? destroyed = null;
         GridManagerEvent handler = m => destroyed = m;
         GridManager.OnGridManagerDestroyed += handler;
@@ -188,7 +231,7 @@ public class GridManagerSetupTests
     [Fact]
     public void Grid_data_of_an_empty_grid_carries_the_key_and_no_entries()
     {
-        var t = new GridTestScene(configure: s => s.Key = "Empty");
+        using var t = new GridTestScene(configure: s => s.Key = "Empty");
 
         var data = t.Manager.GridData;
 

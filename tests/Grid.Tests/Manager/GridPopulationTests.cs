@@ -13,7 +13,7 @@ public class GridPopulationTests
     [Fact]
     public void Placing_by_cell_takes_a_physics_step_and_two_frame_ends_and_never_shows_the_grid()
     {
-        var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.UPPER_LEFT);
+        using var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.UPPER_LEFT);
         var journal = new EventJournal(t.Manager);
         var crate = t.Box("Crate", 2f, 1f);
         crate.Transform.LocalRotation = Orvane.GridPlacement.GridManager.YawRotation(90f);
@@ -38,7 +38,7 @@ public class GridPopulationTests
     [Fact]
     public void Placing_by_cell_outside_the_grid_fails_and_restores_the_default_alignment()
     {
-        var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.BOTTOM_LEFT);
+        using var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.BOTTOM_LEFT);
         var big = t.Box("Big", 3f, 3f);
 
         Assert.False(t.RunRoutine(cb => t.Manager.AddObjectToGridByCell(big, new Vector2Int(9, 0), ObjectAlignment.CENTER, cb)));
@@ -63,7 +63,7 @@ public class GridPopulationTests
     [Fact]
     public void A_failing_entry_stops_the_fill_and_keeps_the_entries_before_it()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var data = ThreeEntries(t, out var boxes);
 
         Assert.False(t.RunRoutine(cb => t.Manager.PopulateWithGridData(data, false, cb)));
@@ -89,7 +89,7 @@ public class GridPopulationTests
     [Fact]
     public void Filling_with_clear_deletes_the_old_content_before_placing_the_new()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var old = new[] { t.Box("Old1", 1f, 1f), t.Box("Old2", 1f, 1f) };
         Assert.True(t.RunRoutine(cb => t.Manager.AddObjectToGridByCell(old[0], new Vector2Int(0, 0), ObjectAlignment.CENTER, cb)));
         Assert.True(t.RunRoutine(cb => t.Manager.AddObjectToGridByCell(old[1], new Vector2Int(1, 0), ObjectAlignment.CENTER, cb)));
@@ -108,7 +108,7 @@ public class GridPopulationTests
     [Fact]
     public void Empty_grid_data_succeeds_at_once()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         bool? result = null;
 
         t.Manager.StartRoutine(t.Manager.PopulateWithGridData(new GridData("DefaultGrid", new List<GridObjectPositionData>()), false,
@@ -122,7 +122,7 @@ public class GridPopulationTests
     [Fact]
     public void A_snapshot_fed_back_after_removing_everything_restores_the_same_cells_and_alignments()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var data = ThreeEntries(t, out var boxes);
         data.GridObjectPositionDatas!.RemoveAt(1);
         Assert.True(t.RunRoutine(cb => t.Manager.PopulateWithGridData(data, false, cb)));
@@ -142,7 +142,7 @@ public class GridPopulationTests
     [Fact]
     public async Task The_task_forms_complete_on_the_main_thread_with_the_outcome()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var good = t.Box("Good", 1f, 1f);
         var bad = t.Box("Bad", 1f, 1f);
 
@@ -166,7 +166,7 @@ public class GridPopulationTests
     [Fact]
     public void A_task_whose_routine_is_stopped_completes_with_false()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var crate = t.Box("Crate", 1f, 1f);
         var task = t.OnMainThread(() => t.Manager.AddObjectToGridByCellAsync(crate, new Vector2Int(1, 1), ObjectAlignment.CENTER));
 
@@ -178,7 +178,7 @@ public class GridPopulationTests
     [Fact]
     public void The_free_cell_check_ignores_custom_validators_and_leaves_no_copy_behind()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         Assert.True(t.RunRoutine(cb => t.Manager.AddObjectToGridByCell(t.Box("Placed", 1f, 1f), new Vector2Int(5, 5),
             ObjectAlignment.CENTER, cb)));
         var vetoed = t.Box("Vetoed", 2f, 2f);

@@ -30,6 +30,7 @@ public class ObjectPlacementManagerTests
     public void The_pointer_selects_the_cell_and_a_two_by_two_object_covers_the_four_cells_around_it()
     {
         var (t, placement) = Placing();
+        using var _ = t;
         var cells = new List<Vector2Int>();
         placement.OnGridPositionChanged += cells.Add;
 
@@ -50,7 +51,7 @@ public class ObjectPlacementManagerTests
     [InlineData(ObjectAlignment.CENTER, 0f)]
     public void A_narrow_object_is_pushed_to_its_alignment_side(ObjectAlignment alignment, float expectedX)
     {
-        var t = new GridTestScene(configure: s => s.DefaultAlignment = alignment);
+        using var t = new GridTestScene(configure: s => s.DefaultAlignment = alignment);
         var (_, placement) = Placing(t.Box("Bench", 1.5f, 1f), scene: t);
 
         placement.UpdateObjectPosition(new Vector3(0.5f, 0f, 0.5f));
@@ -61,7 +62,7 @@ public class ObjectPlacementManagerTests
     [Fact]
     public void A_quarter_turn_swaps_the_size_and_moves_the_alignment_offset_to_the_other_axis()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var bench = t.Box("Bench", 1.5f, 1f);
         var (_, placement) = Placing(bench, scene: t);
         placement.UpdateObjectPosition(new Vector3(0.5f, 0f, 0.5f));
@@ -84,7 +85,7 @@ public class ObjectPlacementManagerTests
     [InlineData(89.99996f, 0.1f, -0.3f)]
     public void The_pivot_offset_turns_with_the_object_in_quarter_turns(float yaw, float expectedX, float expectedZ)
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var crate = t.Box("Crate", 1f, 1f);
         crate.AddComponent<GridObjectInfo>();
         crate.GetComponent<GridObjectInfo>()!.ObjectBounds = new Vector3(1f, 1f, 1f);
@@ -100,7 +101,7 @@ public class ObjectPlacementManagerTests
     [Fact]
     public void The_size_is_measured_once_and_the_grid_height_applies_even_to_a_cached_size()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var crate = t.Box("Crate", 1f, 1f);
         var (_, placement) = Placing(crate, scene: t);
         var info = crate.GetComponent<GridObjectInfo>()!;
@@ -123,7 +124,7 @@ public class ObjectPlacementManagerTests
     [Fact]
     public void A_custom_bounds_box_replaces_the_measured_shapes()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var crate = t.Box("Crate", 4f, 4f);
         crate.AddComponent<CustomBoundsController>().Bounds = new Shopfloor.Engine.Mathematics.Bounds(new Vector3(0.25f, 0f, 0f),
             new Vector3(1.5f, 1f, 1f));
@@ -137,7 +138,7 @@ public class ObjectPlacementManagerTests
     [Fact]
     public void A_custom_offset_moves_the_object_at_once_and_is_kept_by_the_next_pointer_move()
     {
-        var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.CENTER);
+        using var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.CENTER);
         var crate = t.Box("Crate", 1f, 1f);
         var offset = crate.AddComponent<CustomPositionOffset>();
         var (_, placement) = Placing(crate, scene: t);
@@ -154,6 +155,7 @@ public class ObjectPlacementManagerTests
     public void Moving_the_grid_moves_the_container_at_once()
     {
         var (t, placement) = Placing();
+        using var _ = t;
         placement.UpdateObjectPosition(new Vector3(0.2f, 0f, 0.7f));
 
         t.Manager.MoveGridTo(new Vector3(1f, 0f, 0f));
@@ -166,7 +168,7 @@ public class ObjectPlacementManagerTests
     [Fact]
     public void Following_the_pointer_without_an_object_only_warns()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var placement = t.Manager.GetComponent<GridObjectPlacementManager>()!;
 
         placement.UpdateObjectPosition(Vector3.Zero);

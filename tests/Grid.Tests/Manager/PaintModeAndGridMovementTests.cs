@@ -32,7 +32,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Painting_starts_the_next_copy_after_each_placement_and_keeps_the_grid_shown()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var template = Template(t);
         // Subscribed before paint mode, so it hears the placement before the next copy's entry.
         var journal = new EventJournal(t.Manager);
@@ -59,7 +59,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Deleting_another_object_in_paint_mode_keeps_the_copy_in_placement()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var placed = PlaceAt(t, "Placed", new Vector2Int(1, 1));
         t.Manager.StartPaintMode(Template(t));
         var copy = t.Manager.ObjectToPlace;
@@ -74,7 +74,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Ending_paint_mode_drops_the_copy_and_hides_the_grid_but_keeps_the_painted_ones()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         t.Manager.StartPaintMode(Template(t));
         t.PointAt(new Vector3(0.5f, 0f, 0.5f));
         t.Step();
@@ -101,7 +101,7 @@ public class PaintModeAndGridMovementTests
     [InlineData(360f, 0f)]
     public void Turning_the_grid_keeps_the_remainder_of_the_angle(float requested, float expected)
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
 
         t.Manager.RotateGridTo(requested);
 
@@ -112,7 +112,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Turning_a_shown_grid_turns_the_object_being_placed_by_whole_degrees_about_the_grid_centre()
     {
-        var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.CENTER);
+        using var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.CENTER);
         var crate = t.Box("Crate", 1f, 1f);
         t.Manager.EnterPlacementMode(crate, new PlacementSettings(new Vector2Int(5, 5)));
 
@@ -128,7 +128,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Turning_or_moving_a_hidden_grid_changes_its_container_and_detector_and_the_next_display()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var detector = t.Manager.Transform.Find("Grid Input Detector")!;
 
         t.Manager.RotateGridTo(90f);
@@ -146,7 +146,7 @@ public class PaintModeAndGridMovementTests
     [InlineData(true)]
     public void Moving_the_grid_moves_the_object_being_placed_with_it(bool displayed)
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var crate = t.Box("Crate", 1f, 1f);
         t.Manager.EnterPlacementMode(crate, new PlacementSettings(new Vector2Int(3, 3)));
         if (!displayed) t.Manager.HideGrid();
@@ -160,7 +160,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Surrounding_objects_are_those_in_the_ring_around_the_footprint_each_once()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var centre = PlaceAt(t, "Centre", new Vector2Int(5, 5), 2f, 1f);
         var west = PlaceAt(t, "West", new Vector2Int(3, 5));
         var long_ = PlaceAt(t, "North", new Vector2Int(5, 7), 3f, 1f);
@@ -179,7 +179,7 @@ public class PaintModeAndGridMovementTests
     [Fact]
     public void Surrounding_objects_need_a_grid_info_with_a_size()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var stray = t.Scene.CreateObject("Stray");
         var sizeless = t.Scene.CreateObject("Sizeless");
         sizeless.AddComponent<GridObjectInfo>().Setup("DefaultGrid", new Vector2Int(1, 1), ObjectAlignment.CENTER);

@@ -22,7 +22,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Entering_placement_mode_on_a_hidden_grid_shows_it_first()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var journal = new EventJournal(t.Manager);
 
         t.Manager.EnterPlacementMode(t.Box("Crate", 1f, 1f), new PlacementSettings(new Vector2Int(2, 3)));
@@ -35,7 +35,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Entering_placement_mode_on_a_shown_grid_raises_no_second_shown()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         t.Manager.DisplayGrid();
         var journal = new EventJournal(t.Manager);
 
@@ -47,7 +47,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void A_second_placement_or_modify_while_placing_is_refused()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var first = t.Box("First", 1f, 1f);
         var placed = PlaceAt(t, "Placed", new Vector2Int(5, 5));
         t.Manager.EnterPlacementMode(first, null);
@@ -67,7 +67,7 @@ public class PlacementLifecycleTests
     [InlineData(true)]
     public void Confirming_a_valid_placement_records_it_hides_the_grid_then_announces_it(bool parentToGrid)
     {
-        var t = new GridTestScene(configure: s => s.ParentToGrid = parentToGrid);
+        using var t = new GridTestScene(configure: s => s.ParentToGrid = parentToGrid);
         var box = t.Box("Crate", 2f, 1f);
         t.Manager.EnterPlacementMode(box, new PlacementSettings(new Vector2Int(4, 6)));
         var journal = new EventJournal(t.Manager);
@@ -91,7 +91,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void A_placement_reaching_outside_the_grid_is_invalid_and_stays_in_progress()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         t.Manager.EnterPlacementMode(t.Box("Big", 3f, 3f), new PlacementSettings(new Vector2Int(9, 9)));
         var journal = new EventJournal(t.Manager);
 
@@ -106,7 +106,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Confirming_with_nothing_being_placed_warns_and_fails()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var journal = new EventJournal(t.Manager);
 
         Assert.False(t.Manager.ConfirmPlacement());
@@ -121,7 +121,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Moving_a_placed_object_frees_its_cells_and_it_can_be_confirmed_on_the_same_cell()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var box = PlaceAt(t, "Crate", new Vector2Int(5, 5), 2f, 2f);
         var journal = new EventJournal(t.Manager);
 
@@ -140,7 +140,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Cancelling_a_move_destroys_the_object_without_a_deletion_event()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var box = PlaceAt(t, "Crate", new Vector2Int(5, 5));
         t.Manager.ModifyPlacementOfGridObject(box);
         var journal = new EventJournal(t.Manager);
@@ -157,7 +157,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Cancelling_without_hiding_keeps_the_grid_shown()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var box = t.Box("Crate", 1f, 1f);
         t.Manager.EnterPlacementMode(box, null);
         var journal = new EventJournal(t.Manager);
@@ -174,7 +174,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Deleting_a_placed_object_while_another_is_being_placed_destroys_both()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var placed = PlaceAt(t, "Placed", new Vector2Int(1, 1));
         var placing = t.Box("Placing", 1f, 1f);
         t.Manager.EnterPlacementMode(placing, null);
@@ -193,7 +193,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Deleting_or_removing_an_object_without_grid_info_is_refused()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var stray = t.Scene.CreateObject("Stray");
 
         Assert.False(t.Manager.DeleteObject(stray, true));
@@ -209,7 +209,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Deleting_an_object_that_was_never_placed_leaves_the_placed_ones_alone()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var placed = PlaceAt(t, "Placed", new Vector2Int(0, 0));
         var unplaced = t.Scene.CreateObject("Unplaced");
         unplaced.AddComponent<GridObjectInfo>();
@@ -225,7 +225,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Removing_keeps_the_object_but_it_is_no_grid_object_any_more()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var box = PlaceAt(t, "Crate", new Vector2Int(2, 2));
         var journal = new EventJournal(t.Manager);
 
@@ -243,7 +243,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Clearing_deletes_or_removes_every_placed_object()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var boxes = new[] { PlaceAt(t, "A", new Vector2Int(0, 0)), PlaceAt(t, "B", new Vector2Int(3, 0)), PlaceAt(t, "C", new Vector2Int(6, 0)) };
         var journal = new EventJournal(t.Manager);
 
@@ -265,7 +265,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void A_custom_validator_vetoes_free_cells_at_once_but_not_a_failing_cell_check()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         PlaceAt(t, "Neighbour", new Vector2Int(6, 5));
         var box = t.Box("Picky", 1f, 1f);
         var validator = box.AddComponent<CustomValidator>();
@@ -295,7 +295,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Changing_the_alignment_pushes_a_narrow_object_to_that_side_of_its_cells()
     {
-        var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.UPPER_LEFT);
+        using var t = new GridTestScene(configure: s => s.DefaultAlignment = ObjectAlignment.UPPER_LEFT);
         t.Manager.EnterPlacementMode(t.Box("Bench", 1.5f, 1f), new PlacementSettings(new Vector2Int(5, 5)));
         var container = t.Scene.Find("Object Placement Container")!.Transform;
         Assert.Equal(-0.25f, container.Position.X, 4);
@@ -313,7 +313,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void Turning_the_object_being_placed_swaps_its_footprint()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var bench = t.Box("Bench", 3f, 1f);
         t.Manager.EnterPlacementMode(bench, new PlacementSettings(new Vector2Int(5, 9)));
         Assert.True(t.Manager.IsObjectPlacementValid().Valid);
@@ -327,7 +327,7 @@ public class PlacementLifecycleTests
     [Fact]
     public void An_object_recorded_on_another_grid_neither_frees_deletes_nor_drops_what_this_grid_records_at_that_cell()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var resident = PlaceAt(t, "Resident", new Vector2Int(3, 3));
         var visitor = t.Box("Visitor", 1f, 1f);
         visitor.AddComponent<GridObjectInfo>().Setup("OtherGrid", new Vector2Int(3, 3), ObjectAlignment.CENTER);

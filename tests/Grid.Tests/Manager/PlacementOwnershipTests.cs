@@ -12,7 +12,7 @@ public class PlacementOwnershipTests
     [Fact]
     public void Placing_by_cell_during_an_interactive_placement_is_refused_and_leaves_that_placement_alone()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var held = t.Box("Held", 1f, 1f);
         t.Manager.EnterPlacementMode(held, null);
         var other = t.Box("Other", 1f, 1f);
@@ -30,7 +30,7 @@ public class PlacementOwnershipTests
     [Fact]
     public void While_placing_by_cell_the_interactive_operations_and_a_second_fill_are_refused()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var crate = t.Box("Crate", 1f, 1f);
         bool? result = null;
         t.Manager.StartRoutine(t.Manager.AddObjectToGridByCell(crate, new Vector2Int(3, 3), ObjectAlignment.CENTER, r => result = r));
@@ -57,7 +57,7 @@ public class PlacementOwnershipTests
     [Fact]
     public void A_fill_refuses_a_second_fill_and_new_placements_until_it_ends()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var entries = new List<GridObjectPositionData>
         {
             new(t.Box("A", 1f, 1f), new Vector2Int(0, 0), ObjectAlignment.CENTER),
@@ -85,7 +85,7 @@ public class PlacementOwnershipTests
     [Fact]
     public void Paint_mode_refuses_to_start_over_a_placement_in_progress()
     {
-        var t = new GridTestScene();
+        using var t = new GridTestScene();
         var held = t.Box("Held", 1f, 1f);
         t.Manager.EnterPlacementMode(held, null);
         var template = t.Box("Paint", 1f, 1f);

@@ -11,17 +11,34 @@ public sealed class GridManagerAccessorTests : IDisposable
     private const string Duplicate = "Cannot Register this grid manager because there is already a grid manager registered with the key: ";
     private const string Missing = "Cannot Unregister this grid manager because there is no grid manager registered with the key: ";
     private readonly Scene _scene;
+    private static readonly string[] Keys = ["A", "B", "Shop"];
     private readonly List<(string Event, GridManager Manager)> _events = new();
+    private readonly GridManagerAccessorEvent _registered;
+    private readonly GridManagerAccessorEvent _unregistered;
 
     public GridManagerAccessorTests()
     {
-        GridManagerAccessor.Reset();
         _scene = new Scene();
-        GridManagerAccessor.OnGridManagerRegistered += m => _events.Add(("registered", m));
-        GridManagerAccessor.OnGridManagerUnregistered += m => _events.Add(("unregistered", m));
+        _registered = m => _events.Add(("registered", m));
+        _unregistered = m => _events.Add(("unregistered", m));
+        GridManagerAccessor.OnGridManagerRegistered += _registered;
+        GridManagerAccessor.OnGridManagerUnregistered += _unregistered;
     }
 
-    public void Dispose() => GridManagerAccessor.Reset();
+    // These managers have no settings, so they do not unregister themselves when the scene ends:
+    // the test takes back what it registered, its handlers and its selection.
+    public void Dispose()
+    {
+        GridManagerAccessor.OnGridManagerRegistered -= _registered;
+        GridManagerAccessor.OnGridManagerUnregistered -= _unregistered;
+        foreach (var key in Keys)
+            if (GridManagerAccessor.TryGetGridManager(key, out var manager) && manager != null)
+                GridManagerAccessor.UnregisterGridManager(key, manager);
+        // The empty key cannot be looked up, only removed; it is all that can be left by now.
+        if (GridManagerAccessor.HasGridManager()) GridManagerAccessor.UnregisterGridManager("", Manager("Cleanup"));
+        GridManagerAccessor.SetSelectedGridManager(null);
+        _scene.Dispose();
+    }
 
     // A manager without settings does not set itself up, so only these tests register it.
     private GridManager Manager(string name) => _scene.Create<GridManager>(name);

@@ -15,7 +15,7 @@ namespace Shopfloor.Grid.Tests.Samples;
 [Collection(GridRegistryCollection.Name)]
 public class GridSampleSceneTests
 {
-    private sealed class Sample
+    private sealed class Sample : IDisposable
     {
         public readonly Scene Scene = new(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
         public readonly HeadlessHost Host;
@@ -25,7 +25,6 @@ public class GridSampleSceneTests
 
         public Sample()
         {
-            GridManagerAccessor.Reset();
             Assert.NotNull(SceneCatalog.Find("grid"));
             SceneCatalog.Find("grid")!.Build(Scene);
             Host = new HeadlessHost(Scene, 0.02f);
@@ -37,12 +36,14 @@ public class GridSampleSceneTests
         }
 
         public void PointAt(Vector3 world) => Input.MoveTo(Input.ScreenPoint(world));
+
+        public void Dispose() => Scene.Dispose();
     }
 
     [Fact]
     public void Keys_pick_turn_align_place_and_delete_boxes_and_the_label_lists_them()
     {
-        var sample = new Sample();
+        using var sample = new Sample();
 
         sample.Input.Key(KeyCode.Alpha2);
         Assert.Equal("Bench", sample.Grid.ObjectToPlace?.Name);

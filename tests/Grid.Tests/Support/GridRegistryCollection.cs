@@ -1,19 +1,11 @@
-using Orvane.GridPlacement;
-
 namespace Shopfloor.Grid.Tests.Support;
 
 /// <summary>
-/// Every test that sets up a grid manager touches the process-wide registry, so those tests run
-/// one at a time and start from an empty registry.
+/// Every test that sets up a grid manager touches the process-wide registry (one manager per key), so
+/// those tests run one at a time; each ends its scene, which empties the registry again.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GridRegistryCollection : ICollectionFixture<GridRegistryReset>
+public sealed class GridRegistryCollection
 {
     public const string Name = "Grid registry";
-}
-
-/// <summary>Empties the registry before the collection runs; each <see cref="GridTestScene"/> empties it again.</summary>
-public sealed class GridRegistryReset
-{
-    public GridRegistryReset() => GridManagerAccessor.Reset();
 }

@@ -14,9 +14,10 @@ namespace Shopfloor.Grid.Tests.Support;
 /// <summary>
 /// A small scene for grid tests: a camera straight above the grid origin, default grid settings
 /// (10 x 10 units, 10 x 10 cells) with one input definition for the scene's platform, and a grid
-/// manager that is set up and whose cells exist once the constructor returns.
+/// manager that is set up and whose cells exist once the constructor returns. Disposing it ends the
+/// scene, which takes its grid manager out of the registry.
 /// </summary>
-public sealed class GridTestScene
+public sealed class GridTestScene : IDisposable
 {
     public const RuntimePlatform Platform = RuntimePlatform.LinuxPlayer;
     public const float Frame = 0.02f;
@@ -24,7 +25,6 @@ public sealed class GridTestScene
     public GridTestScene(GridInputDefinition? definition = null, Action<GridSettings>? configure = null, bool setUp = true,
         Action<Scene>? beforeSetup = null)
     {
-        GridManagerAccessor.Reset();
         Scene = new Scene(new SceneOptions { Platform = Platform });
         Definition = definition ?? new MouseHoverInputDefinition();
         Settings = new GridSettings();
@@ -68,6 +68,12 @@ public sealed class GridTestScene
         box.AddComponent<MeshRenderer>();
         if (position is { } p) box.Transform.Position = p;
         return box;
+    }
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        Assert.False(GridManagerAccessor.HasGridManager(), "a grid manager outlived its scene");
     }
 
     public void Step(int frames = 1)

@@ -7,7 +7,6 @@ using Shopfloor.Game.Audio;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Store.Tests.EndToEnd;
-using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.Store.Tests.Support;
 
 namespace Shopfloor.Store.Tests.Audio;
@@ -27,8 +26,6 @@ public sealed class SaleSoundsTests : IDisposable
     private ShopContent _shop = null!;
     private Steering _steering = null!;
     private HeadlessHost _host = null!;
-
-    public SaleSoundsTests() => LiveInstances.Reset();
 
     // The seed decides whether the first customer pays or steals.
     private void Open(int seed)
@@ -50,7 +47,7 @@ public sealed class SaleSoundsTests : IDisposable
             "the customer neither paid nor stole");
     }
 
-    public void Dispose() => LiveInstances.Reset();
+    public void Dispose() => _scene?.Dispose();
 
     private int Carried => _shop.Player.Stack.valuableList.Count - 1;
 

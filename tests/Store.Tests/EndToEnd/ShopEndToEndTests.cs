@@ -12,7 +12,6 @@ using Shopfloor.Game.Store;
 using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Customers.States;
 using Shopfloor.Game.Store.Sales;
-using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.Store.Tests.Support;
 using Shopfloor.TestSupport;
 
@@ -39,13 +38,7 @@ public sealed class ShopEndToEndTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly GameLog _log = new();
 
-    public ShopEndToEndTests() => LiveInstances.Reset();
-
-    public void Dispose()
-    {
-        LiveInstances.Reset();
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_first_session_sells_catches_a_thief_buys_and_comes_back_after_a_restart()
@@ -53,7 +46,7 @@ public sealed class ShopEndToEndTests : IDisposable
         Dictionary<string, object?> before;
         using (var settings = SqliteSettings.Open(_folder.Path, _log))
         {
-            var play = new Playthrough(settings);
+            using var play = new Playthrough(settings);
             play.Frames(3);
             Assert.Equal(ShopDesign.StartingCoins, play.Shop.Wallet.coin);
             Assert.False(settings.HasKey(StoredKeys.Coin));
@@ -72,10 +65,9 @@ public sealed class ShopEndToEndTests : IDisposable
             before = play.Report();
         }
 
-        LiveInstances.Reset();
         using (var settings = SqliteSettings.Open(_folder.Path, _log))
         {
-            var play = new Playthrough(settings);
+            using var play = new Playthrough(settings);
             play.Frames(3);
             var after = play.Report();
             Assert.Equal(before["coins"], after["coins"]);
@@ -155,7 +147,7 @@ public sealed class ShopEndToEndTests : IDisposable
         Assert.IsType<List<object?>>(report[key]).Select(z => (bool)((Dictionary<string, object?>)z!)["sold"]!).ToArray();
 
     /// <summary>One run of the shop over a settings store, with scripted steering and the steps a player takes.</summary>
-    private sealed class Playthrough
+    private sealed class Playthrough : IDisposable
     {
         private const int WalkFrames = 600;
         private readonly HeadlessHost _host;
@@ -171,6 +163,9 @@ public sealed class ShopEndToEndTests : IDisposable
             _host = new HeadlessHost(scene) { BeforeFrame = _steering.Apply };
             _input = new InputDriver(_host);
         }
+
+        // Ends the scene while its settings are still open, as quitting the game does.
+        public void Dispose() => _host.Scene.Dispose();
 
         public IStoredSettings Settings { get; }
         public ShopContent Shop { get; }

@@ -11,12 +11,8 @@ namespace Shopfloor.Store.Tests.Scenes;
 
 /// <summary>Buying the west island in the real shop: the lock view while standing there, then the way onto the island opens.</summary>
 [Collection(StoreStaticsCollection.Name)]
-public sealed class IslandPurchaseTests : IDisposable
+public sealed class IslandPurchaseTests
 {
-    public IslandPurchaseTests() => LiveInstances.Reset();
-
-    public void Dispose() => LiveInstances.Reset();
-
     [Theory]
     [InlineData(1000, true)]
     [InlineData(100, false)]
@@ -24,7 +20,7 @@ public sealed class IslandPurchaseTests : IDisposable
     {
         var settings = new MemorySettings();
         settings.SetInt(StoredKeys.Coin, coins);
-        var scene = new Scene(new SceneOptions { Seed = 5, Settings = settings });
+        using var scene = new Scene(new SceneOptions { Seed = 5, Settings = settings });
         var shop = Game.Scenes.ShopScene.Build(scene);
         var island = shop.Islands[0];
         var steering = new Steering(shop.Player.Move.Transform);

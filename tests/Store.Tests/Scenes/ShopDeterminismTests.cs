@@ -12,15 +12,13 @@ namespace Shopfloor.Store.Tests.Scenes;
 
 /// <summary>The same seed and the same steering give the same shop, frame for frame.</summary>
 [Collection(StoreStaticsCollection.Name)]
-public sealed class ShopDeterminismTests : IDisposable
+public sealed class ShopDeterminismTests
 {
     private static readonly Vector3[] Route =
     {
         new(-2.8f, ShopLayout.FloorY, -1.2f), new(-2.8f, ShopLayout.FloorY, 4.4f), ShopLayout.CargoPickUpSpot,
         ShopLayout.CargoPickUpSpot, new(0f, ShopLayout.FloorY, 3.1f), new(0f, ShopLayout.FloorY, 4.6f),
     };
-
-    public void Dispose() => LiveInstances.Reset();
 
     [Fact]
     public void Two_runs_with_one_seed_and_one_route_report_the_same_state()
@@ -34,8 +32,7 @@ public sealed class ShopDeterminismTests : IDisposable
 
     private static string Run()
     {
-        LiveInstances.Reset();
-        var scene = new Scene(new SceneOptions { Seed = 11, Settings = new MemorySettings() });
+        using var scene = new Scene(new SceneOptions { Seed = 11, Settings = new MemorySettings() });
         var shop = Game.Scenes.ShopScene.Build(scene);
         var steering = new Steering(shop.Player.Move.Transform);
         var host = new HeadlessHost(scene) { BeforeFrame = steering.Apply };

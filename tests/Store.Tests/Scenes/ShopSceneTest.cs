@@ -10,7 +10,6 @@ public abstract class ShopSceneTest : IDisposable
 {
     protected ShopSceneTest()
     {
-        LiveInstances.Reset();
         Settings = new MemorySettings();
         Scene = new Scene(new SceneOptions { Seed = 3, Settings = Settings });
         Shop = Game.Scenes.ShopScene.Build(Scene);
@@ -24,7 +23,7 @@ public abstract class ShopSceneTest : IDisposable
 
     public void Dispose()
     {
-        LiveInstances.Reset();
+        Scene.Dispose();
         GC.SuppressFinalize(this);
     }
 }

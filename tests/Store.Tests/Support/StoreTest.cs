@@ -2,19 +2,17 @@ using Shopfloor.Engine.Analytics;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Storage;
-using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Support;
 
-/// <summary>A fresh scene per test over its own settings store, with the shop's live instances cleared.</summary>
+/// <summary>A fresh scene per test over its own settings store; ending it clears the shop's live instances.</summary>
 public abstract class StoreTest : IDisposable
 {
     public const float FrameTime = 1f / 30f;
 
     protected StoreTest(IStoredSettings? settings = null, int seed = 1)
     {
-        ResetLiveInstances();
         Settings = settings ?? new MemorySettings();
         Analytics = new LocalAnalytics();
         Scene = NewScene(seed);
@@ -58,7 +56,7 @@ public abstract class StoreTest : IDisposable
     /// </summary>
     protected void Restart(int seed = 1, IStoredSettings? reopened = null)
     {
-        ResetLiveInstances();
+        Scene.Dispose();
         if (reopened != null) Settings = reopened;
         Analytics = new LocalAnalytics();
         Scene = NewScene(seed);
@@ -68,11 +66,9 @@ public abstract class StoreTest : IDisposable
 
     public virtual void Dispose()
     {
-        ResetLiveInstances();
+        Scene.Dispose();
         GC.SuppressFinalize(this);
     }
 
     private Scene NewScene(int seed) => new(new SceneOptions { Seed = seed, Settings = Settings, Analytics = Analytics });
-
-    private static void ResetLiveInstances() => LiveInstances.Reset();
 }

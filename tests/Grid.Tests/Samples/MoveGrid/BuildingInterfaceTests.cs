@@ -22,7 +22,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void Picking_aligning_and_confirming_a_new_object_walks_the_panels_back_to_idle()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         int placedEvents = 0;
         GridControlManager.OnObjectPlacedOnGrid += () => placedEvents++;
 
@@ -55,7 +55,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void A_confirm_the_grid_refuses_leaves_the_object_and_the_panels_as_they_were()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.PlaceThroughInterface("Stand", new Vector2Int(5, 5));
 
         sample.Click("Add Button");
@@ -71,7 +71,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void Cancelling_a_new_object_destroys_it_hides_the_grid_and_the_placement_panel()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.Click("Add Button");
         sample.Click("Option Stand");
         var stand = sample.Grid.ObjectToPlace!;
@@ -90,7 +90,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void Pressing_a_placed_object_picks_it_up_and_delete_removes_it_and_closes_the_panel()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(3, 6));
         sample.Frames();
 
@@ -112,7 +112,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void A_picked_up_object_moves_to_a_new_cell_and_four_right_turns_bring_it_back_to_its_rotation()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var bench = sample.PlaceThroughInterface("Bench", new Vector2Int(2, 2));
         sample.Frames();
         var firstRotation = bench.Transform.Rotation;
@@ -134,7 +134,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void A_second_pick_while_placing_and_an_option_without_a_template_place_nothing_new()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.Click("Add Button");
         sample.Click("Option Crate");
         var crate = sample.Grid.ObjectToPlace;
@@ -154,7 +154,7 @@ public class BuildingInterfaceTests
     [Fact]
     public void Grid_buttons_move_along_world_x_and_turn_by_the_default_amounts_once_per_press()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var start = sample.Grid.RuntimeGridPosition;
         var movement = sample.Interface.Movement;
         movement.Enabled = false;
@@ -188,7 +188,7 @@ public class BuildingPanelTests
     [InlineData("Load Button")]
     public void Every_panel_closes_when_the_placement_ends_however_it_ends(string ending)
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.PlaceThroughInterface("Crate", new Vector2Int(1, 1));
         sample.Click("Save Button");
         sample.Click("Add Button");
@@ -212,7 +212,7 @@ public class BuildingPanelTests
     [Fact]
     public void Deleting_a_picked_up_object_closes_its_panels_and_a_press_while_placing_selects_nothing()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(2, 2));
         var stand = sample.PlaceThroughInterface("Stand", new Vector2Int(6, 6));
         sample.Frames();
@@ -234,7 +234,7 @@ public class BuildingPanelTests
     [Fact]
     public void The_object_panel_opens_only_while_a_placement_can_start_and_closes_when_the_interface_is_hidden()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.Click("Add Button");
         Assert.Equal(new[] { "Object Panel" }, Open(sample));
         sample.Click("Option Crate");
@@ -253,7 +253,7 @@ public class BuildingPanelTests
     [Fact]
     public void Save_and_load_say_what_they_did()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.Click("Load Button");
         Assert.Equal("Nothing to load: no layout saved yet", sample.Interface.Status.Shown);
         sample.PlaceThroughInterface("Crate", new Vector2Int(1, 1));
@@ -273,7 +273,7 @@ public class BuildingPanelTests
     [Fact]
     public void A_spun_grid_carries_placed_objects_on_their_cells_and_a_new_object_starts_on_a_free_cell()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(2, 7));
         var offset = crate.Transform.Position - sample.Grid.RuntimeGridPosition;
         sample.Click("Turn Grid Right Button");

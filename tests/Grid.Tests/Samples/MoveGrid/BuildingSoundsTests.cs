@@ -12,7 +12,7 @@ public class BuildingSoundsTests
     [Fact]
     public void Placing_moving_over_taken_cells_cancelling_deleting_saving_and_loading_each_sound_once()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var audio = sample.Scene.Audio;
         var stand = sample.PlaceThroughInterface("Stand", new Vector2Int(5, 5));
         Assert.Contains(SoundNames.BuildPlaced, audio.History);

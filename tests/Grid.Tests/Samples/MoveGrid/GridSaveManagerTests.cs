@@ -25,7 +25,7 @@ public sealed class GridSaveManagerTests : IDisposable
     {
         using (var settings = SqliteSettings.Open(_folder, new GameLog()))
         {
-            var first = new MoveGridSample(settings);
+            using var first = new MoveGridSample(settings);
             first.PlaceByCode("Crate", new Vector2Int(1, 1), ObjectAlignment.CENTER);
             first.PlaceByCode("Crate", new Vector2Int(8, 8), ObjectAlignment.UPPER_LEFT);
             first.PlaceByCode("Bench", new Vector2Int(4, 6), ObjectAlignment.BOTTOM_RIGHT, yaw: 90f);
@@ -42,7 +42,7 @@ public sealed class GridSaveManagerTests : IDisposable
         }
 
         using var reopened = SqliteSettings.Open(_folder, new GameLog());
-        var second = new MoveGridSample(reopened);
+        using var second = new MoveGridSample(reopened);
         second.Load();
 
         Assert.True(second.Logged(LogLevel.Info, "Game Data Loaded"));
@@ -62,7 +62,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void Loading_replaces_the_content_so_twice_gives_one_set_and_an_empty_save_clears_the_grid()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.PlaceByCode("Stand", new Vector2Int(5, 5), ObjectAlignment.CENTER);
         sample.Click("Save Button");
 
@@ -84,7 +84,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void Loading_while_an_object_is_being_placed_ends_that_placement_and_leaves_only_the_saved_content()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.PlaceByCode("Bench", new Vector2Int(2, 2), ObjectAlignment.CENTER);
         sample.Click("Save Button");
         // With nothing placed the clearing deletes nothing, so it cannot take the crate away.
@@ -104,7 +104,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void Loading_with_nothing_saved_warns_and_leaves_the_grid_alone()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var crate = sample.PlaceByCode("Crate", new Vector2Int(2, 2), ObjectAlignment.CENTER);
 
         sample.Click("Load Button");
@@ -130,7 +130,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [MemberData(nameof(CorruptTexts))]
     public void An_unreadable_save_is_reported_and_neither_the_grid_nor_the_stored_text_changes(string text)
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var crate = sample.PlaceByCode("Crate", new Vector2Int(3, 3), ObjectAlignment.CENTER);
         sample.Scene.Settings.SetString(Key, text);
 
@@ -220,7 +220,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void An_object_renamed_after_placing_is_left_out_with_its_new_name_and_the_rest_still_loads()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         sample.PlaceByCode("Crate", new Vector2Int(1, 1), ObjectAlignment.CENTER);
         var bench = sample.PlaceByCode("Bench", new Vector2Int(6, 6), ObjectAlignment.CENTER);
         bench.Name = "Bench (renamed)";
@@ -239,7 +239,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void A_saved_entry_the_grid_refuses_stops_the_fill_and_leaves_no_loose_copies()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         static string Entry(int x, int y) =>
             $"{{\"PrefabName\":\"Stand\",\"GridCellIndex\":{{\"x\":{x},\"y\":{y}}},\"ObjectAlignment\":0,\"ObjectRotation\":{{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}}}";
         sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + Entry(5, 5) + "," + Entry(6, 5) + "," + Entry(1, 1) + "]}");

@@ -16,16 +16,14 @@ using Shopfloor.TestSupport;
 namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
 
 /// <summary>
-/// The move-grid sample scene run headless over the given stored settings, with the registry and
-/// the sample's class-wide events emptied first, its cells created and its start-ups done.
-/// Buttons are clicked through their click handlers on the scene's main-thread context.
+/// The move-grid sample scene run headless over the given stored settings, its cells created and its
+/// start-ups done. Buttons are clicked through their click handlers on the scene's main-thread context.
+/// Disposing it ends the scene, which empties the registry and the sample's class-wide events.
 /// </summary>
-public sealed class MoveGridSample
+public sealed class MoveGridSample : IDisposable
 {
     public MoveGridSample(IStoredSettings? settings = null)
     {
-        GridManagerAccessor.Reset();
-        MoveGridDemoEvents.Reset();
         Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings ?? new MemorySettings() });
         (Grid, Interface, _) = MoveGridSampleScene.BuildInterface(Scene);
         Host = new HeadlessHost(Scene, 0.02f);
@@ -36,6 +34,8 @@ public sealed class MoveGridSample
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }
+
+    public void Dispose() => Scene.Dispose();
     public InputDriver Input { get; }
     public GridManager Grid { get; }
     public BuildingInterface Interface { get; }

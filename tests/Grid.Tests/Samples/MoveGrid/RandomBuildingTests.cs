@@ -34,7 +34,7 @@ public class RandomBuildingTests
     [InlineData(3)]
     public void Thousands_of_building_actions_never_put_two_objects_on_one_cell(int seed)
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var random = new Random(seed);
         string? loadingText = null;
         var history = new List<string>();

@@ -18,7 +18,7 @@ namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
 [Collection(GridRegistryCollection.Name)]
 public class ShopBuildingModeTests
 {
-    private sealed class Shop
+    private sealed class Shop : IDisposable
     {
         public readonly Scene Scene;
         public readonly HeadlessHost Host;
@@ -28,8 +28,6 @@ public class ShopBuildingModeTests
 
         public Shop(IStoredSettings? settings = null, bool pixelated = false)
         {
-            GridManagerAccessor.Reset();
-            MoveGridDemoEvents.Reset();
             Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings ?? new MemorySettings() });
             Content = ShopScene.Build(Scene, pixelated);
             Host = new HeadlessHost(Scene, 0.02f);
@@ -38,6 +36,8 @@ public class ShopBuildingModeTests
             Assert.True(SpinWait.SpinUntil(() => Grid.IsPlacementGridPopulated, TimeSpan.FromSeconds(10)));
             Host.Frame();
         }
+
+        public void Dispose() => Scene.Dispose();
 
         public void Click(Button button)
         {
@@ -59,7 +59,7 @@ public class ShopBuildingModeTests
     [Fact]
     public void The_build_button_opens_the_interface_where_placed_objects_can_be_picked_up_and_the_exit_waits_until_the_placement_is_settled()
     {
-        var shop = new Shop();
+        using var shop = new Shop();
         var wallet = shop.Content.Wallet;
         Assert.False(shop.Interface.ActiveSelf);
         Assert.Same(shop.Grid.GridSettings, wallet._gridSettings);
@@ -99,7 +99,7 @@ public class ShopBuildingModeTests
     [Fact]
     public void The_shop_grid_lies_on_the_floor_inside_the_walls()
     {
-        var shop = new Shop();
+        using var shop = new Shop();
         var settings = shop.Grid.GridSettings!;
         var half = new Vector3((float)settings.Width, 0f, (float)settings.Height) * 0.5f;
         var min = settings.GridPosition - half;
@@ -117,7 +117,7 @@ public class ShopBuildingModeTests
     public void Leaving_building_mode_saves_the_layout_and_the_next_start_loads_it_without_a_press()
     {
         var settings = new MemorySettings();
-        var first = new Shop(settings);
+        using var first = new Shop(settings);
         first.Click(first.Content.Hud.BuildButton);
         first.Click("Add Button");
         first.Click("Option Bench");
@@ -126,8 +126,9 @@ public class ShopBuildingModeTests
         var placed = Assert.Single(first.Grid.GridData.GridObjectPositionDatas!);
         first.Click(first.Content.Hud.DoneButton);
         Assert.True(settings.HasKey(GridSaveManagerBase.DefaultSaveDataKey));
+        first.Dispose();
 
-        var second = new Shop(settings);
+        using var second = new Shop(settings);
         for (int i = 0; i < 200 && second.Grid.GridData.GridObjectPositionDatas!.Count == 0; i++)
         {
             Thread.Sleep(1);
@@ -143,7 +144,7 @@ public class ShopBuildingModeTests
     [Fact]
     public void A_first_start_with_nothing_saved_loads_nothing_and_warns_of_nothing()
     {
-        var shop = new Shop();
+        using var shop = new Shop();
         shop.Host.Run(10);
         Assert.Empty(shop.Grid.GridData.GridObjectPositionDatas!);
         Assert.DoesNotContain(shop.Scene.Log.Entries, e => e.Level != Shopfloor.Engine.Logging.LogLevel.Info);
