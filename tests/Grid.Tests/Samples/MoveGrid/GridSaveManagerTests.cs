@@ -169,7 +169,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [MemberData(nameof(UnusableEntries))]
     public void An_unusable_entry_is_left_out_with_one_line_and_the_rest_loads(string entry, string reason)
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         string text = "{\"GridObjectSaveDatas\":[" + Entry("Crate") + "," + entry + "," +
                       Entry("Bench", cell: "{\"x\":6,\"y\":6}") + "]}";
         sample.Scene.Settings.SetString(Key, text);
@@ -185,7 +185,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void More_entries_than_the_grid_has_cells_are_refused_whole_with_one_error()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var crate = sample.PlaceByCode("Crate", new Vector2Int(3, 3), ObjectAlignment.CENTER);
         int cells = sample.Grid.GridSettings!.AmountOfCellsX * sample.Grid.GridSettings.AmountOfCellsY;
         string text = "{\"GridObjectSaveDatas\":[" + string.Join(",", Enumerable.Repeat(Entry("Crate"), cells + 1)) + "]}";
@@ -203,7 +203,7 @@ public sealed class GridSaveManagerTests : IDisposable
     [Fact]
     public void Repeated_errors_of_one_kind_are_written_ten_times_then_counted()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var ghosts = Enumerable.Range(0, 25).Select(i => Entry("Ghost " + i, cell: $"{{\"x\":{i % 10},\"y\":{i / 10}}}"));
         sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + string.Join(",", ghosts) + "," +
                                              Entry("Crate", cell: "{\"x\":9,\"y\":9}") + "]}");

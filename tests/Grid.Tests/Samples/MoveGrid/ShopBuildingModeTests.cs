@@ -153,7 +153,7 @@ public class ShopBuildingModeTests
     [Fact]
     public void Under_the_pixelated_look_a_placed_object_is_picked_up_moved_and_deleted_by_pressing_where_it_is_drawn()
     {
-        var shop = new Shop(pixelated: true);
+        using var shop = new Shop(pixelated: true);
         var sceneCamera = shop.Scene.FindWithTag(Shopfloor.Game.Rendering.PixelatedLook.RenderCameraTag)!.GetComponent<Camera>()!;
         Assert.NotNull(sceneCamera.TargetTexture);
         shop.Click(shop.Content.Hud.BuildButton);
