@@ -22,11 +22,10 @@ namespace Shopfloor.Grid.Tests.Samples;
 public class SavingSampleTests
 {
     /// <summary>A program scene by name over the given settings, its cells made and its start-ups done.</summary>
-    private sealed class Sample
+    private sealed class Sample : IDisposable
     {
         public Sample(string name, IStoredSettings settings)
         {
-            GridManagerAccessor.Reset();
             MoveGridDemoEvents.Reset();
             BasicSaving.ResetEvents();
             CompleteSaving.ResetEvents();
@@ -42,6 +41,8 @@ public class SavingSampleTests
         public Scene Scene { get; }
         public HeadlessHost Host { get; }
         public GridManager Grid { get; }
+
+        public void Dispose() => Scene.Dispose();
 
         public Button Button(string name) => Scene.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == name);
 
@@ -82,14 +83,15 @@ public class SavingSampleTests
     public void A_layout_saved_in_the_move_grid_sample_loads_in_another_sample_with_its_own_pressable_objects(string scene, Type pressable)
     {
         var settings = new MemorySettings();
-        var moveGrid = new Sample(MoveGridSampleScene.Name, settings);
+        using var moveGrid = new Sample(MoveGridSampleScene.Name, settings);
         moveGrid.Click("Add Button");
         moveGrid.Click("Option Crate");
         moveGrid.Click("Confirm Button");
         moveGrid.Click("Save Button");
         var saved = moveGrid.Layout();
+        moveGrid.Dispose();
 
-        var other = new Sample(scene, settings);
+        using var other = new Sample(scene, settings);
         other.Click("Load Button");
         other.UntilLoaded();
 
@@ -102,7 +104,7 @@ public class SavingSampleTests
     [Fact]
     public void A_name_the_loading_sample_has_no_template_for_is_left_out_and_the_rest_still_loads()
     {
-        var offset = new Sample(SavingSampleScenes.OffsetName, Saved(("Crate", 1, 1), ("Stand", 5, 5), ("Lamp", 8, 8)));
+        using var offset = new Sample(SavingSampleScenes.OffsetName, Saved(("Crate", 1, 1), ("Stand", 5, 5), ("Lamp", 8, 8)));
         offset.Click("Load Button");
         offset.UntilLoaded();
 
@@ -113,7 +115,7 @@ public class SavingSampleTests
     [Fact]
     public void The_basic_sample_loads_by_itself_half_a_second_after_it_starts_and_its_load_button_takes_no_clicks()
     {
-        var basic = new Sample(GridSampleScene.Name, Saved(("Bench", 2, 2)));
+        using var basic = new Sample(GridSampleScene.Name, Saved(("Bench", 2, 2)));
         Assert.Empty(basic.Layout());
         basic.Click("Load Button");
         basic.Host.Run(20);
