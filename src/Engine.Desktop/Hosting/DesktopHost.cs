@@ -95,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         deltaTime = 0f;
         ApplyFrameRate();
         FollowWindowSize();
+        Scene.Display.WindowFocused = Raylib.IsWindowFocused();
         Scene.Input.BeginFrame();
         _devices.Feed(Scene.Input, WindowHeight, DeviceMouse);
         if (BeforeFrame != null && !BeforeFrame(Scene)) return false;

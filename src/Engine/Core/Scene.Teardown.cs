@@ -24,6 +24,11 @@ public sealed partial class Scene : IDisposable
     /// </summary>
     public void RequestRestart() => RestartRequested = true;
 
+    /// <summary>True after the game asked to end the run (a Quit button); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// Ends the scene: every object goes through the normal destroy path (first every active component
     /// hears <c>OnDisable</c> while the scene is whole, then <c>OnDestroy</c> root by root), routines,

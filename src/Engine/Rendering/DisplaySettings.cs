@@ -25,6 +25,8 @@ public sealed class DisplaySettings
     public bool FullScreen { get; private set; }
     /// <summary>The player's choice of a window that fills the screen; the desktop host follows it.</summary>
     public bool WindowFullScreen { get; set; }
+    /// <summary>Whether the window has the keyboard focus; the desktop host keeps it, headless it stays true.</summary>
+    public bool WindowFocused { get; set; } = true;
     /// <summary>-1 means the platform's default.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public int SleepTimeout { get; set; } = SystemSetting;

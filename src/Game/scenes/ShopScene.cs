@@ -66,10 +66,21 @@ public static class ShopScene
         var wallet = BuildWallet(scene, hud, cameras);
         BindBuildingMode(hud, wallet, tutorial);
         BuildingModeBuilder.Build(scene, hud, wallet);
+        var pause = Menu.PauseMenuBuilder.Build(scene);
+        pause.CancelBeforePause = () => CancelPlacementInProgress(scene);
 
         if (pixelated) PixelatedLook.Install(scene, new PixelatedLookOptions { Sun = cameras.Sun });
         return new ShopContent(scene, wallet, upgrades, upgradeZone, panel, player, cargo, customers, salesAreas, islands, tutorial, hud,
             cameras);
+    }
+
+    /// <summary>In building mode the first Esc cancels the object being placed, as its CANCEL button does.</summary>
+    private static bool CancelPlacementInProgress(Scene scene)
+    {
+        var cancel = scene.Find("Cancel Button")?.GetComponent<Engine.UI.Button>();
+        if (cancel == null || !cancel.Interactable) return false;
+        cancel.OnClick.Invoke();
+        return true;
     }
 
     private static UpgradeSystem BuildUpgradeSystem(Scene scene)

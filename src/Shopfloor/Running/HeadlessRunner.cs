@@ -15,7 +15,7 @@ public static class HeadlessRunner
         double simulated = 0;
         var stats = new FrameTimeStatistics();
         int frames = 0;
-        while (!limits.Reached(frames, simulated))
+        while (!limits.Reached(frames, simulated) && !session.Scene.QuitRequested)
         {
             var before = Environment.CpuUsage.TotalTime;
             if (session.Scene.RestartRequested) session.Restart();

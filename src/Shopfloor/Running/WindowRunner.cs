@@ -39,7 +39,7 @@ public static class WindowRunner
         };
         var stats = new FrameTimeStatistics();
         long last = Stopwatch.GetTimestamp();
-        while (!limits.Reached(frames, simulated) && !host.CloseRequested)
+        while (!limits.Reached(frames, simulated) && !host.CloseRequested && !session.Scene.QuitRequested)
         {
             if (session.Scene.RestartRequested)
             {
