@@ -74,6 +74,12 @@ public sealed class DesktopHost : IDisposable
         _firstFrame = true;
     }
 
+    /// <summary>
+    /// Whether the game hears of the window losing focus (and pauses). Off for runs a check drives, whose
+    /// pictures must not depend on which of several windows on a shared screen has the focus.
+    /// </summary>
+    public bool ReportFocus { get; set; } = true;
+
     /// <summary>False when a script drives the pointer and the real mouse must not interfere.</summary>
     public bool DeviceMouse { get; set; } = true;
 
@@ -95,7 +101,7 @@ public sealed class DesktopHost : IDisposable
         deltaTime = 0f;
         ApplyFrameRate();
         FollowWindowSize();
-        Scene.Display.WindowFocused = Raylib.IsWindowFocused();
+        Scene.Display.WindowFocused = !ReportFocus || Raylib.IsWindowFocused();
         Scene.Input.BeginFrame();
         _devices.Feed(Scene.Input, WindowHeight, DeviceMouse);
         if (BeforeFrame != null && !BeforeFrame(Scene)) return false;

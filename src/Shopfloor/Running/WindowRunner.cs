@@ -27,6 +27,8 @@ public static class WindowRunner
             MaxFrameRate = maxFps,
         });
         host.DeviceMouse = !player.OwnsPointer;
+        // A scripted or limited run is a check, not a player: focus moving elsewhere must not pause it.
+        host.ReportFocus = !player.HasCommands && limits.Frames == null && limits.Seconds == null;
         // A scripted run steps like a headless one, so the same script gives the same game.
         if (player.HasCommands) host.FixedFrameTime = HeadlessHost.DefaultFrameTime;
         double simulated = 0;
