@@ -16,6 +16,20 @@ public class FrameTimeStatisticsTests
     }
 
     [Fact]
+    public void Close_times_share_a_bucket_and_stay_within_a_tenth_of_a_percent()
+    {
+        var stats = new FrameTimeStatistics();
+        // 99 frames near 10 ms and one slow one: the median lands among the close ones.
+        for (int i = 0; i < 99; i++) stats.Add(10 + i * 0.0001);
+        stats.Add(250);
+
+        Assert.InRange(stats.Median, 10.0049 * 0.999, 10.0049 * 1.001);
+        Assert.InRange(stats.P99, 10.0098 * 0.999, 10.0098 * 1.001);
+        Assert.Equal(250, stats.Percentile(100));
+        Assert.Equal(10, stats.Min);
+    }
+
+    [Fact]
     public void No_frames_give_zeros()
     {
         var stats = new FrameTimeStatistics();
