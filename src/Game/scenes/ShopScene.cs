@@ -65,7 +65,7 @@ public static class ShopScene
         var tutorial = TutorialBuilder.Build(scene, hud.Canvas, MarkerPositions(salesAreas, islands));
         var wallet = BuildWallet(scene, hud, cameras);
         BindBuildingMode(hud, wallet, tutorial);
-        BuildingModeBuilder.Build(scene, hud, wallet);
+        BuildingModeBuilder.Build(scene, hud, wallet, cameras.BuildingCamera);
         var pause = Menu.PauseMenuBuilder.Build(scene);
         pause.CancelBeforePause = () => CancelPlacementInProgress(scene);
 

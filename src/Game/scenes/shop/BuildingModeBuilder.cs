@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.GridPlacement;
 using Orvane.GridPlacement.GridInput;
+using Shopfloor.Engine.Cameras;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Rendering;
@@ -25,7 +26,7 @@ public static class BuildingModeBuilder
     /// <summary>A little above the floor tiles' top, so the grid's cells never fight with them for the same depth.</summary>
     public static readonly Vector3 GridCentre = new(-5f, ShopLayout.FloorY + 0.02f, -6.3f);
 
-    public static BuildingMode Build(Scene scene, Hud hud, GameManager wallet)
+    public static BuildingMode Build(Scene scene, Hud hud, GameManager wallet, FollowCamera? buildingCamera = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(hud);
@@ -61,6 +62,10 @@ public static class BuildingModeBuilder
         hud.BuildButton.OnClick.AddListener(() => ShowInterface(scene, ui, true));
         hud.DoneButton.OnClick.AddListener(() => ShowInterface(scene, ui, false));
         hud.DoneButton.OnClick.AddListener(keeper.SaveLayout);
+        var viewTarget = scene.Create<BuildingViewTarget>("Building View Target");
+        viewTarget.Grid = grid;
+        viewTarget.BuildingCamera = buildingCamera;
+        viewTarget.Transform.Position = grid.RuntimeGridPosition;
         var exitLock = scene.Create<BuildingExitLock>("Building Exit Lock");
         exitLock.Grid = grid;
         exitLock.ExitButton = hud.DoneButton;

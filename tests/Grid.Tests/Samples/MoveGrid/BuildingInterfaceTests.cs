@@ -306,7 +306,7 @@ public class BuildingHistoryTests
     [Fact]
     public void Undo_walks_back_a_placement_a_turned_move_and_a_deletion_and_redo_walks_forward_again()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var states = new List<string> { Layout(sample) };
         var crate = sample.PlaceThroughInterface("Crate", new Vector2Int(1, 1));
         states.Add(Layout(sample));
@@ -344,7 +344,7 @@ public class BuildingHistoryTests
     [Fact]
     public void Cancelling_a_move_puts_the_object_back_as_it_was_and_a_new_step_clears_the_redo()
     {
-        var sample = new MoveGridSample();
+        using var sample = new MoveGridSample();
         var bench = sample.PlaceThroughInterface("Bench", new Vector2Int(3, 3));
         var before = Layout(sample);
         sample.PressAndRelease(bench.Transform.Position + new Vector3(0f, 0.3f, 0f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.GridPlacement;
 using Orvane.GridPlacement.Example;
 using Orvane.GridPlacement.Example.MoveGridDemo;
+using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Input;
@@ -169,5 +170,26 @@ public class ShopBuildingModeTests
 
         Assert.True(crate.IsDestroyed);
         Assert.Empty(shop.Grid.GridData.GridObjectPositionDatas!);
+    }
+
+    [Fact]
+    public void The_building_view_holds_still_while_a_new_object_is_picked_and_moved_across_the_grid()
+    {
+        using var shop = new Shop();
+        shop.Click(shop.Content.Hud.BuildButton);
+        shop.Host.Run(60);
+        var camera = shop.Content.Cameras.MainCamera.Transform;
+        var settled = camera.Position;
+
+        shop.Click("Add Button");
+        shop.Click("Option Bench");
+        Assert.True(shop.Grid.IsObjectPlacementValid().Valid);
+        foreach (var cell in new[] { new Vector2Int(0, 0), new Vector2Int(3, 4), new Vector2Int(0, 4) })
+        {
+            shop.Grid.MovePlacementToCell(cell);
+            shop.Host.Run(15);
+        }
+
+        Assert.True(Vector3.Distance(settled, camera.Position) < 0.05f, $"the view moved by {Vector3.Distance(settled, camera.Position)}");
     }
 }
