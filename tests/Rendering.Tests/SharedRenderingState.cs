@@ -6,30 +6,49 @@ using Shopfloor.Game.Rendering.LowResolution;
 
 namespace Shopfloor.Rendering.Tests;
 
-/// <summary>The rendering components share game-wide statics, so their tests never run in parallel.</summary>
+/// <summary>A test that builds scenes with <see cref="NewScene"/>: they end when the test does.</summary>
+public abstract class RenderingSceneTest : IDisposable
+{
+    private readonly List<Scene> _scenes = new();
+
+    protected (Scene Scene, HeadlessHost Host) NewScene(int width = 540, int height = 960,
+        Shopfloor.Engine.Input.RuntimePlatform? platform = null)
+    {
+        var scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Platform = platform });
+        _scenes.Add(scene);
+        return (scene, new HeadlessHost(scene));
+    }
+
+    public virtual void Dispose()
+    {
+        foreach (var scene in _scenes) scene.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>
+/// The scene buffer, the tracked camera and the lighting switches are game-wide statics, so the tests
+/// whose components publish them never run in parallel. Ending a test's scenes must bring every one
+/// back to the game's starting values: that is what lets the next test start clean.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SharedRenderingStateCollection
 {
     public const string Name = "Shared rendering state";
 }
 
-/// <summary>Base of every test that touches the shared statics: each test starts from the game's initial values.</summary>
 [Collection(SharedRenderingStateCollection.Name)]
-public abstract class SharedRenderingState
+public abstract class SharedRenderingState : RenderingSceneTest
 {
-    protected SharedRenderingState()
+    public override void Dispose()
     {
-        SetRes.SceneBuffer = null;
-        SetRes.pixelScale = 1;
-        CameraLocationTracker.ResetShared();
-        LightingControl.EnableShadows = true;
-        LightingControl.EnableAdvancedAmbient = true;
-    }
-
-    protected static (Scene Scene, HeadlessHost Host) NewScene(int width = 540, int height = 960,
-        Shopfloor.Engine.Input.RuntimePlatform? platform = null)
-    {
-        var scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Platform = platform });
-        return (scene, new HeadlessHost(scene));
+        base.Dispose();
+        Assert.Null(SetRes.SceneBuffer);
+        Assert.Equal(1, SetRes.pixelScale);
+        Assert.Null(CameraLocationTracker.CameraToTrack);
+        Assert.Null(CameraLocationTracker.cameraTransform);
+        Assert.Equal(System.Numerics.Vector3.Zero, CameraLocationTracker.cameraLoc);
+        Assert.Equal((0f, 0f, 0), (CameraLocationTracker.Aspect, CameraLocationTracker.FOV, CameraLocationTracker.frameCount));
+        Assert.True(LightingControl.EnableShadows && LightingControl.EnableAdvancedAmbient, "a lighting switch was left off");
     }
 }

@@ -6,6 +6,13 @@ namespace Shopfloor.Rendering.Tests.CameraEffects;
 
 public sealed class AspectRatioFixTests : SharedRenderingState
 {
+    // These tests publish the aspect themselves, standing in for the camera tracker.
+    public override void Dispose()
+    {
+        CameraLocationTracker.Aspect = 0f;
+        base.Dispose();
+    }
+
     [Theory]
     [InlineData(1.5f, 0.5f, 3f, 1.05f)]
     [InlineData(1.5f, 1.5f, 2f, 2.1f)]

@@ -6,6 +6,14 @@ namespace Shopfloor.Rendering.Tests.Lighting;
 
 public sealed class LightingControlTests : SharedRenderingState
 {
+    // The switches are the program's configuration, not a scene's: a test that sets them puts them back.
+    public override void Dispose()
+    {
+        LightingControl.EnableShadows = true;
+        LightingControl.EnableAdvancedAmbient = true;
+        base.Dispose();
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Android, 1080, 2340, 540, 1170)]
     [InlineData(RuntimePlatform.IPhonePlayer, 1170, 2532, 585, 1266)]

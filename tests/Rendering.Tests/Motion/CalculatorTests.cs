@@ -5,7 +5,7 @@ using Shopfloor.TestSupport;
 
 namespace Shopfloor.Rendering.Tests.Motion;
 
-public sealed class CalculatorTests : SharedRenderingState
+public sealed class CalculatorTests : RenderingSceneTest
 {
     [Fact]
     public void Lays_its_objects_out_on_a_ring()

@@ -4,7 +4,7 @@ using Shopfloor.Game.Rendering.Motion;
 
 namespace Shopfloor.Rendering.Tests.Motion;
 
-public sealed class RandomRotationTests : SharedRenderingState
+public sealed class RandomRotationTests : RenderingSceneTest
 {
     [Fact]
     public void Spins_about_its_forward_axis_and_drifts_by_a_fixed_step_every_frame()

@@ -4,7 +4,7 @@ using Shopfloor.Game.Rendering.Motion;
 
 namespace Shopfloor.Rendering.Tests.Motion;
 
-public sealed class RotationConstraintTests : SharedRenderingState
+public sealed class RotationConstraintTests : RenderingSceneTest
 {
     [Theory]
     [InlineData(ConstraintAxis.Y, 0f, -30f, 30f, 40f, 30f)]

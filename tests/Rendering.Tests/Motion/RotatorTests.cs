@@ -4,7 +4,7 @@ using Shopfloor.Game.Rendering.Motion;
 
 namespace Shopfloor.Rendering.Tests.Motion;
 
-public sealed class RotatorTests : SharedRenderingState
+public sealed class RotatorTests : RenderingSceneTest
 {
     [Theory]
     [InlineData(true, null, 15f)]

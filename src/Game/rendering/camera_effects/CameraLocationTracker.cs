@@ -30,8 +30,8 @@ public sealed class CameraLocationTracker : Component
 
     private static bool HasCameraToTrack => CameraToTrack != null && !CameraToTrack.IsDestroyed;
 
-    /// <summary>Forgets everything published so far, as at the start of the game.</summary>
-    public static void ResetShared()
+    // Forgets everything published so far, as at the start of the game.
+    private static void ResetShared()
     {
         cameraLoc = Vector3.Zero;
         cameraTransform = null;
