@@ -7,6 +7,7 @@ using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Audio;
 
+[Collection(ProcessStateCollection.Name)]
 public class SoundProgramTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args) => InProcessProgram.Run(args);

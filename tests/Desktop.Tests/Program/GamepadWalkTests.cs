@@ -5,7 +5,7 @@ using Shopfloor.TestSupport;
 namespace Shopfloor.Desktop.Tests.Program;
 
 /// <summary>A scripted gamepad walks the player through the same action layer a real pad feeds.</summary>
-[Collection(RunsAlone.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class GamepadWalkTests
 {
     private static double[] WalkEnd(string script)

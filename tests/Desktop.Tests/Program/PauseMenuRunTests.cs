@@ -5,7 +5,7 @@ using Shopfloor.TestSupport;
 namespace Shopfloor.Desktop.Tests.Program;
 
 /// <summary>The pause menu driven by a script through the whole program.</summary>
-[Collection(RunsAlone.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class PauseMenuRunTests
 {
     private static JsonElement Run(TempFolder temp, string script, string name)

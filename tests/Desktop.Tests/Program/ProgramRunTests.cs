@@ -4,6 +4,7 @@ using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;
 
+[Collection(ProcessStateCollection.Name)]
 public class ProgramRunTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args) => InProcessProgram.Run(args);

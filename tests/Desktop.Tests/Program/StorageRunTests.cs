@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Shopfloor.Desktop.Tests.Support;
 using Shopfloor.Engine.Storage.Sqlite;
 using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;
 
 /// <summary>The program's side of storage: one copy per data folder, unusable folders, and saying plainly what was lost.</summary>
+[Collection(ProcessStateCollection.Name)]
 public class StorageRunTests
 {
     private static (int Code, string Err) Run(params string[] args)

@@ -7,12 +7,15 @@ using Shopfloor.Engine.Rendering;
 namespace Shopfloor.Desktop.Tests.Rendering;
 
 /// <summary>The view and projection the backend hands to OpenGL, checked on the CPU without a window.</summary>
-public class ViewMathTests
+public sealed class ViewMathTests : IDisposable
 {
-    private static Camera CameraAt(Vector3 position, Vector3 euler)
+    private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private Camera CameraAt(Vector3 position, Vector3 euler)
     {
-        var scene = new Scene();
-        var camera = scene.Create<Camera>("Camera");
+        var camera = _scene.Create<Camera>("Camera");
         camera.Transform.Position = position;
         camera.Transform.EulerAngles = euler;
         return camera;

@@ -10,7 +10,7 @@ namespace Shopfloor.Desktop.Tests.Window;
 /// each count exactly once.
 /// They run alone: the pointer is shared, and another test's window could lie over this one.
 /// </summary>
-[Collection(RunsAlone.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class QuickInputTests
 {
     [WindowFact]
