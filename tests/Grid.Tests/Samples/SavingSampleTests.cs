@@ -1,7 +1,6 @@
 using Orvane.GridPlacement;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Example;
-using Orvane.GridPlacement.Example.MoveGridDemo;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
@@ -12,9 +11,6 @@ using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Grid.Tests.Support;
 using Shopfloor.TestSupport;
-using BasicSaving = Orvane.GridPlacement.Example.BasicDemo.GridSaveManager;
-using CompleteSaving = Orvane.GridPlacement.Example.CompleteDemo.SavingAndLoading.GridSaveManager;
-using OffsetSaving = Orvane.GridPlacement.Example.PositionOffsetDemo.GridSaveManager;
 
 namespace Shopfloor.Grid.Tests.Samples;
 
@@ -26,10 +22,6 @@ public class SavingSampleTests
     {
         public Sample(string name, IStoredSettings settings)
         {
-            MoveGridDemoEvents.Reset();
-            BasicSaving.ResetEvents();
-            CompleteSaving.ResetEvents();
-            OffsetSaving.ResetEvents();
             Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings });
             SceneCatalog.Find(name)!.Build(Scene);
             Host = new HeadlessHost(Scene, 0.02f);

@@ -8,6 +8,4 @@ public sealed class ExampleGridObject : PressableGridObject
     public static event Action<SceneObject>? OnObjectSelected;
 
     protected override void Announce() => OnObjectSelected?.Invoke(SceneObject);
-
-    internal static void ResetEvents() => OnObjectSelected = null;
 }

@@ -9,8 +9,6 @@ public sealed class ExampleGridObject : PressableGridObject
     public static event Action<SceneObject>? OnObjectSelected;
 
     protected override void Announce() => OnObjectSelected?.Invoke(SceneObject);
-
-    internal static void ResetEvents() => OnObjectSelected = null;
 }
 
 public sealed class Button_SaveGridObjects : ClickRaisingButton
@@ -18,8 +16,6 @@ public sealed class Button_SaveGridObjects : ClickRaisingButton
     public static event Action? OnSaveGridObjectsEvent;
 
     protected override void HandleClick() => OnSaveGridObjectsEvent?.Invoke();
-
-    internal static void ResetEvents() => OnSaveGridObjectsEvent = null;
 }
 
 public sealed class Button_LoadGridObjects : ClickRaisingButton
@@ -27,8 +23,6 @@ public sealed class Button_LoadGridObjects : ClickRaisingButton
     public static event Action? OnLoadGridObjectsEvent;
 
     protected override void HandleClick() => OnLoadGridObjectsEvent?.Invoke();
-
-    internal static void ResetEvents() => OnLoadGridObjectsEvent = null;
 }
 
 /// <summary>The position-offset sample's save manager: its own buttons, its own pressable objects.</summary>
@@ -49,12 +43,5 @@ public sealed class GridSaveManager : GridSaveManagerBase
     protected override void MakePressable(SceneObject rebuiltObject)
     {
         if (rebuiltObject.GetComponent<ExampleGridObject>() == null) rebuiltObject.AddComponent<ExampleGridObject>();
-    }
-
-    internal static void ResetEvents()
-    {
-        ExampleGridObject.ResetEvents();
-        Button_SaveGridObjects.ResetEvents();
-        Button_LoadGridObjects.ResetEvents();
     }
 }

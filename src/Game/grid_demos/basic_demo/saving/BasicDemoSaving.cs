@@ -11,8 +11,6 @@ public sealed class ExampleGridObject : PressableGridObject
     public static event Action<SceneObject>? OnObjectSelected;
 
     protected override void Announce() => OnObjectSelected?.Invoke(SceneObject);
-
-    internal static void ResetEvents() => OnObjectSelected = null;
 }
 
 public sealed class Button_SaveGridObjects : ClickRaisingButton
@@ -20,8 +18,6 @@ public sealed class Button_SaveGridObjects : ClickRaisingButton
     public static event Action? OnSaveGridObjectsEvent;
 
     protected override void HandleClick() => OnSaveGridObjectsEvent?.Invoke();
-
-    internal static void ResetEvents() => OnSaveGridObjectsEvent = null;
 }
 
 /// <summary>
@@ -43,8 +39,6 @@ public sealed class Button_LoadGridObjects : Component
     }
 
     public void Load() => OnLoadGridObjectsEvent?.Invoke();
-
-    internal static void ResetEvents() => OnLoadGridObjectsEvent = null;
 }
 
 /// <summary>The basic sample's save manager: its own buttons, its own pressable objects.</summary>
@@ -71,12 +65,5 @@ public sealed class GridSaveManager : GridSaveManagerBase
     protected override void MakePressable(SceneObject rebuiltObject)
     {
         if (rebuiltObject.GetComponent<ExampleGridObject>() == null) rebuiltObject.AddComponent<ExampleGridObject>();
-    }
-
-    internal static void ResetEvents()
-    {
-        ExampleGridObject.ResetEvents();
-        Button_SaveGridObjects.ResetEvents();
-        Button_LoadGridObjects.ResetEvents();
     }
 }

@@ -8,8 +8,6 @@ public sealed class Button_SaveGridObjects : ClickRaisingButton
     public static event Action? OnSaveGridObjectsEvent;
 
     protected override void HandleClick() => OnSaveGridObjectsEvent?.Invoke();
-
-    internal static void ResetEvents() => OnSaveGridObjectsEvent = null;
 }
 
 public sealed class Button_LoadGridObjects : ClickRaisingButton
@@ -17,8 +15,6 @@ public sealed class Button_LoadGridObjects : ClickRaisingButton
     public static event Action? OnLoadGridObjectsEvent;
 
     protected override void HandleClick() => OnLoadGridObjectsEvent?.Invoke();
-
-    internal static void ResetEvents() => OnLoadGridObjectsEvent = null;
 }
 
 /// <summary>The complete sample's save manager: rebuilt objects get the complete sample's pressable component.</summary>
@@ -39,12 +35,5 @@ public sealed class GridSaveManager : GridSaveManagerBase
     protected override void MakePressable(SceneObject rebuiltObject)
     {
         if (rebuiltObject.GetComponent<CompleteDemo.ExampleGridObject>() == null) rebuiltObject.AddComponent<CompleteDemo.ExampleGridObject>();
-    }
-
-    internal static void ResetEvents()
-    {
-        CompleteDemo.ExampleGridObject.ResetEvents();
-        Button_SaveGridObjects.ResetEvents();
-        Button_LoadGridObjects.ResetEvents();
     }
 }
