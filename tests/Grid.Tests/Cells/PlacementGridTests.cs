@@ -8,13 +8,15 @@ using Shopfloor.Engine.Logging;
 
 namespace Shopfloor.Grid.Tests.Cells;
 
-public class PlacementGridTests
+public sealed class PlacementGridTests : IDisposable
 {
     private const string NotReady = "The grid has not yet finished setting up";
     private readonly Scene _scene = new(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
     private readonly GridSettings _settings = new();
     private readonly List<SceneObject?> _deleted = new();
     private bool _deleteSucceeds = true;
+
+    public void Dispose() => _scene.Dispose();
 
     private PlacementGrid ReadyGrid(Action? setupCallback = null)
     {
@@ -64,7 +66,7 @@ public class PlacementGridTests
     [Fact]
     public void On_the_web_the_cells_and_the_callback_are_done_before_the_constructor_returns()
     {
-        var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.WebGLPlayer });
+        using var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.WebGLPlayer });
         int calls = 0;
 
         var grid = new PlacementGrid(_settings, DeleteFn, () => calls++);
@@ -288,9 +290,11 @@ public class PlacementGridTests
     }
 }
 
-public class GridCellTests
+public sealed class GridCellTests : IDisposable
 {
     private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
 
     private static GridCell Cell(int x, int y)
     {

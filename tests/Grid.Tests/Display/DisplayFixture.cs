@@ -7,9 +7,9 @@ namespace Shopfloor.Grid.Tests.Display;
 
 /// <summary>
 /// A scene with a main camera and a grid manager that is never set up (so it stays out of the
-/// registry) but carries the display companions, which the tests drive directly.
+/// registry) but carries the display companions, which the tests drive directly. Disposing it ends the scene.
 /// </summary>
-internal sealed class DisplayFixture
+internal sealed class DisplayFixture : IDisposable
 {
     public DisplayFixture(GridSettings? settings = null)
     {
@@ -36,6 +36,8 @@ internal sealed class DisplayFixture
     public GridCellPlacementIndicator Indicator { get; }
     public GridObjectVisualManager Visuals { get; }
     public UnavailableGridCellDisplayManager CellImages { get; }
+
+    public void Dispose() => Scene.Dispose();
 
     /// <summary>Ends the frame so that objects destroyed "at the end of the frame" go.</summary>
     public void EndFrame() => Scene.Step(0.001f);

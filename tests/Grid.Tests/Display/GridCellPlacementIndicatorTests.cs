@@ -8,12 +8,14 @@ using Shopfloor.Engine.UI;
 
 namespace Shopfloor.Grid.Tests.Display;
 
-public class GridCellPlacementIndicatorTests
+public sealed class GridCellPlacementIndicatorTests : IDisposable
 {
     private static readonly PlacementValidResponse Valid = new(true, null);
     private static readonly PlacementValidResponse Outside = new(false, PlacementInvalidReason.OUTSIDE_GRID);
     private static readonly PlacementValidResponse Overlapping = new(false, PlacementInvalidReason.OVERLAPPING_CELL);
     private readonly DisplayFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
 
     private GridCellPlacementIndicator Indicator => _fixture.Indicator;
 

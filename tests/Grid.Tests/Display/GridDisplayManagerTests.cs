@@ -11,7 +11,7 @@ public class GridDisplayManagerTests
     [Fact]
     public void The_grid_shows_its_cell_image_tiled_on_the_grid_layer_and_lets_pointer_rays_through()
     {
-        var fixture = new DisplayFixture();
+        using var fixture = new DisplayFixture();
         fixture.Camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         fixture.Scene.Create<UIEventSystem>("EventSystem");
         fixture.Settings.CellImage = new Sprite(new Texture2D(16, 16), "Cell", 16f);
@@ -51,7 +51,7 @@ public class GridDisplayManagerTests
     {
         var settings = new GridSettings { Width = width, Height = height, AmountOfCellsX = cellsX, AmountOfCellsY = cellsY };
         settings.CellImage = new Sprite(new Texture2D(spritePixels, spritePixels), "Cell", spritePixelsPerUnit);
-        var fixture = new DisplayFixture(settings);
+        using var fixture = new DisplayFixture(settings);
 
         fixture.Display.GenerateGrid(settings);
 
@@ -68,7 +68,7 @@ public class GridDisplayManagerTests
     [Fact]
     public void Displaying_twice_leaves_one_canvas_and_destroying_removes_it_at_once()
     {
-        var fixture = new DisplayFixture();
+        using var fixture = new DisplayFixture();
 
         fixture.Display.Display();
         var first = fixture.Display.GridDisplay!;
@@ -85,7 +85,7 @@ public class GridDisplayManagerTests
     [Fact]
     public void A_canvas_deactivated_by_someone_else_counts_as_not_displayed()
     {
-        var fixture = new DisplayFixture();
+        using var fixture = new DisplayFixture();
         fixture.Display.Display();
 
         fixture.Display.GridDisplay!.SetActive(false);
@@ -97,7 +97,7 @@ public class GridDisplayManagerTests
     public void Two_displays_with_one_key_see_and_destroy_each_others_canvas()
     {
         var settings = new GridSettings { Key = "Shared" };
-        var first = new DisplayFixture(settings);
+        using var first = new DisplayFixture(settings);
         var other = first.Scene.Create<GridManager>("Other Manager").GetComponent<GridDisplayManager>()!;
         other.GridSettings = settings;
 
@@ -111,7 +111,7 @@ public class GridDisplayManagerTests
     [Fact]
     public void Without_settings_nothing_is_displayed_or_destroyed()
     {
-        var fixture = new DisplayFixture();
+        using var fixture = new DisplayFixture();
         var bare = fixture.Scene.CreateObject("Bare").AddComponent<GridDisplayManager>();
 
         bare.Display();
@@ -128,7 +128,7 @@ public class GridDisplayManagerTests
     public void The_canvas_lies_flat_with_its_x_along_the_grid_x_and_its_y_along_the_grid_z(float rotation)
     {
         var settings = new GridSettings { GridRotation = rotation, GridPosition = new Vector3(2f, 1f, -3f) };
-        var fixture = new DisplayFixture(settings);
+        using var fixture = new DisplayFixture(settings);
         // Without a grid manager the display reads the settings' placement.
         var display = fixture.Scene.CreateObject("Preview").AddComponent<GridDisplayManager>();
         display.GridSettings = settings;
@@ -143,7 +143,7 @@ public class GridDisplayManagerTests
     [Fact]
     public void Turning_and_moving_a_displayed_grid_moves_the_canvas_about_its_centre()
     {
-        var fixture = new DisplayFixture();
+        using var fixture = new DisplayFixture();
         fixture.Display.Display();
 
         fixture.Display.UpdateRotation(90f);

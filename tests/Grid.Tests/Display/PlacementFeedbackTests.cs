@@ -6,9 +6,11 @@ using Shopfloor.Engine.UI;
 
 namespace Shopfloor.Grid.Tests.Display;
 
-public class GridObjectVisualManagerTests
+public sealed class GridObjectVisualManagerTests : IDisposable
 {
     private readonly DisplayFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
     private readonly Material _placeable = new("Placeable");
     private readonly Material _unplaceable = new("Unplaceable");
 
@@ -113,9 +115,11 @@ public class GridObjectVisualManagerTests
     }
 }
 
-public class UnavailableGridCellDisplayManagerTests
+public sealed class UnavailableGridCellDisplayManagerTests : IDisposable
 {
     private readonly DisplayFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
 
     private SceneObject ImageAt(Vector2 local)
     {

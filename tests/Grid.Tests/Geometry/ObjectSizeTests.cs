@@ -7,9 +7,11 @@ using Shopfloor.Engine.Rendering;
 
 namespace Shopfloor.Grid.Tests.Geometry;
 
-public class ObjectSizeTests
+public sealed class ObjectSizeTests : IDisposable
 {
     private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
 
     private static BoxCollider AddBox(SceneObject obj, Vector3 center, Vector3 size)
     {
@@ -70,9 +72,11 @@ public class ObjectSizeTests
     }
 }
 
-public class GridCameraTests
+public sealed class GridCameraTests : IDisposable
 {
     private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
 
     private Camera AddCamera(string name, string tag = Tags.Untagged)
     {

@@ -7,9 +7,14 @@ using Shopfloor.Engine.Mathematics;
 
 namespace Shopfloor.Grid.Tests.ObjectComponents;
 
-public class GridObjectComponentTests
+public sealed class GridObjectComponentTests : IDisposable
 {
-    private readonly SceneObject _object = new Scene().CreateObject("Stand");
+    private readonly Scene _scene = new();
+    private readonly SceneObject _object;
+
+    public GridObjectComponentTests() => _object = _scene.CreateObject("Stand");
+
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void Validator_starts_valid_and_reports_every_change_in_subscription_order()

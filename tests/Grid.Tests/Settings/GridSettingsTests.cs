@@ -99,7 +99,7 @@ public class InputDefinitionCheckTests
     [Fact]
     public void A_platform_declared_twice_is_reported_and_rejected()
     {
-        var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.Android });
+        using var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.Android });
         var settings = WithRows(new(RuntimePlatform.Android, new MouseInputDefinition()), new(RuntimePlatform.Android, new TouchInputDefinition()));
 
         Assert.False(GridUtilities.ValidateGridInputDefinitions(settings));
@@ -110,7 +110,7 @@ public class InputDefinitionCheckTests
     [Fact]
     public void Distinct_platforms_and_empty_rows_pass_the_check()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var settings = WithRows(new(RuntimePlatform.Android, null), new(RuntimePlatform.LinuxPlayer, null));
         settings.PlatformGridInputsDefinitionMappings.Add(null!);
 
@@ -122,7 +122,7 @@ public class InputDefinitionCheckTests
     [Fact]
     public void The_first_row_of_the_running_platform_gives_the_definition_even_when_empty()
     {
-        var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
+        using var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
         var mouse = new MouseInputDefinition();
 
         Assert.Same(mouse, GridUtilities.GetInputDefinitionForRuntime(WithRows(new(RuntimePlatform.Android, null),
@@ -134,7 +134,7 @@ public class InputDefinitionCheckTests
     [Fact]
     public void No_row_for_the_running_platform_is_reported()
     {
-        var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.WebGLPlayer });
+        using var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.WebGLPlayer });
 
         Assert.Null(GridUtilities.GetInputDefinitionForRuntime(WithRows(Row(RuntimePlatform.Android, new MouseInputDefinition()))));
         Assert.True(scene.Log.Contains(LogLevel.Error,

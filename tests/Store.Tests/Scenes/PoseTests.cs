@@ -13,7 +13,7 @@ public sealed class PoseTests
 {
     private static readonly CharacterColors Colors = new(Palette.Tomato, Palette.Denim, Palette.Skin, Palette.Hair, Palette.Charcoal);
 
-    private sealed class Character
+    private sealed class Character : IDisposable
     {
         public Character(bool player)
         {
@@ -42,6 +42,8 @@ public sealed class PoseTests
         public Animator Animator { get; }
         public HeadlessHost Host { get; }
 
+        public void Dispose() => Scene.Dispose();
+
         /// <summary>Steps frames and gathers a value each frame.</summary>
         public List<float> Sample(int frames, Func<float> value)
         {
@@ -64,7 +66,7 @@ public sealed class PoseTests
     [InlineData("", false)]
     public void The_player_strides_only_while_running(string parameter, bool strides)
     {
-        var c = new Character(player: true);
+        using var c = new Character(player: true);
         if (parameter.Length > 0) c.Animator.SetBool(parameter, true);
         c.Animator.Speed = 0.65f;
         var feet = c.Sample(45, () => c.Local(c.Parts.LegLeft.GetChild(1)).Z);
@@ -78,7 +80,7 @@ public sealed class PoseTests
     [InlineData("IdleCarry")]
     public void Carrying_holds_both_hands_forward_under_the_stack(string parameter)
     {
-        var c = new Character(player: true);
+        using var c = new Character(player: true);
         c.Animator.SetBool(parameter, true);
         c.Host.Run(30);
         foreach (var arm in new[] { c.Parts.ArmLeft, c.Parts.ArmRight })
@@ -92,7 +94,7 @@ public sealed class PoseTests
     [Fact]
     public void Attack_swings_the_bat_arm_over_the_head_and_down_again()
     {
-        var c = new Character(player: true);
+        using var c = new Character(player: true);
         c.Animator.SetBool("Attack", true);
         var hand = c.Sample(30, () => c.Local(c.Parts.HandRight).Y);
         float head = c.Local(c.Parts.Head).Y;
@@ -103,7 +105,7 @@ public sealed class PoseTests
     [Fact]
     public void A_fallen_customer_lies_on_the_floor_and_gets_up_when_the_flag_clears()
     {
-        var c = new Character(player: false);
+        using var c = new Character(player: false);
         float standing = c.Local(c.Parts.Head).Y;
         c.Animator.SetBool("Fallen", true);
         c.Host.Run(20);
@@ -120,7 +122,7 @@ public sealed class PoseTests
     [InlineData(225f)]
     public void A_knocked_down_customer_lies_across_the_view_whichever_way_it_ran(float heading)
     {
-        var c = new Character(player: false);
+        using var c = new Character(player: false);
         c.Root.Transform.Rotation = Shopfloor.Engine.Mathematics.MathUtil.Euler(0f, heading, 0f);
         c.Host.Run(2);
         c.Animator.SetBool("Fallen", true);
@@ -133,7 +135,7 @@ public sealed class PoseTests
     [Fact]
     public void A_thinking_customer_raises_a_hand_to_the_chin()
     {
-        var c = new Character(player: false);
+        using var c = new Character(player: false);
         c.Animator.SetBool("Think", true);
         c.Host.Run(20);
         var hand = c.Local(c.Parts.HandRight);
@@ -144,7 +146,7 @@ public sealed class PoseTests
     [Fact]
     public void The_think_bar_shows_while_thinking_and_fills_in_two_seconds()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var animator = scene.Create<Animator>("Customer");
         var holder = scene.CreateObject("Think Bar", animator.Transform);
         var bar = scene.CreateObject("Bar", holder.Transform);
