@@ -1,11 +1,13 @@
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
 
 namespace Orvane.GridPlacement;
 
 /// <summary>
 /// Paints the object being placed with the placeable or unplaceable material while it moves, and
-/// gives its mesh renderers their own materials back when the placement ends.
+/// gives its mesh renderers their own materials back when the placement ends. With the settings'
+/// <see cref="GridSettings.TintOwnMaterials"/> each slot keeps its own material, tinted.
 /// </summary>
 public sealed class GridObjectVisualManager : Component
 {
@@ -13,6 +15,11 @@ public sealed class GridObjectVisualManager : Component
     [NonSerialized] private GridSettings? _gridSettings;
     [NonSerialized] private readonly Dictionary<MeshRenderer, Material[]> _meshRendererMaterials = new();
     [NonSerialized] private readonly List<MeshRenderer> _gridObjectMeshRenderers = new();
+    // Tinted slot lists per renderer and look, made once per placement: validation runs at every pointer move.
+    [NonSerialized] private readonly Dictionary<(MeshRenderer, Material), Material[]> _tintedSlots = new();
+
+    /// <summary>How far a tinted slot's colour moves from its own toward the look's colour.</summary>
+    public const float TintAmount = 0.5f;
 
     public SceneObject? GridObject => _gridObject;
 
@@ -82,6 +89,7 @@ public sealed class GridObjectVisualManager : Component
         if (!AnyMaterialInUse) return;
         _gridObjectMeshRenderers.Clear();
         _meshRendererMaterials.Clear();
+        _tintedSlots.Clear();
     }
 
     /// <summary>Depth first in child order: each child's own renderers, then those of its descendants.</summary>
@@ -104,9 +112,28 @@ public sealed class GridObjectVisualManager : Component
         }
         foreach (var renderer in _gridObjectMeshRenderers)
         {
+            if (_gridSettings is { TintOwnMaterials: true } && _meshRendererMaterials.TryGetValue(renderer, out var own))
+            {
+                renderer.Materials = TintedSlots(renderer, own, material);
+                continue;
+            }
             var slots = new Material[renderer.Materials.Length];
             Array.Fill(slots, material);
             renderer.Materials = slots;
         }
+    }
+
+    private Material[] TintedSlots(MeshRenderer renderer, Material[] own, Material look)
+    {
+        if (_tintedSlots.TryGetValue((renderer, look), out var tinted)) return tinted;
+        tinted = new Material[own.Length];
+        for (int i = 0; i < own.Length; i++)
+        {
+            var source = own[i] ?? look;
+            var colour = Color.Lerp(source.Color, look.Color, TintAmount);
+            tinted[i] = new Material(source) { Name = source.Name + " (" + look.Name + ")", Color = colour.WithAlpha(look.Color.A) };
+        }
+        _tintedSlots[(renderer, look)] = tinted;
+        return tinted;
     }
 }

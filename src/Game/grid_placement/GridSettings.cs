@@ -35,6 +35,11 @@ public sealed class GridSettings
     public bool UseUnplaceableMaterial = true;
     public Material? ObjectPlaceableMaterial;
     public Material? ObjectUnPlaceableMaterial;
+    /// <summary>
+    /// Instead of one material in every slot, each slot shows its own material mixed halfway toward
+    /// the placeable or unplaceable colour, so the object keeps its parts and shape while tinted.
+    /// </summary>
+    public bool TintOwnMaterials;
     public ObjectAlignment DefaultAlignment = ObjectAlignment.UPPER_LEFT;
     public Vector2Int InitialPlacementCellIndex = Vector2Int.Zero;
     public List<PlatformGridInputsDefinitionMapping> PlatformGridInputsDefinitionMappings = CreateDefaultMappings();

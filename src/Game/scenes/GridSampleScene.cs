@@ -73,6 +73,8 @@ public static class GridSampleScene
             OccupiedCellImage = new Sprite(Solid(Color.White), "Occupied", 4f),
             ObjectPlaceableMaterial = new Material("Placeable") { Color = Palette.Sage.WithAlpha(0.85f) },
             ObjectUnPlaceableMaterial = new Material("Unplaceable") { Color = Palette.Tomato.WithAlpha(0.85f) },
+            // The object being placed keeps its own parts and shape, tinted green or red.
+            TintOwnMaterials = true,
             // Placed objects turn and move with the grid, so a spun grid still carries them on their cells.
             ParentToGrid = true,
         };

@@ -75,7 +75,7 @@ public static class SavingSampleScenes
     }
 
     // Templates wait inactive; the controller places live copies and loading rebuilds them by name.
-    private static SceneObject Template(Scene scene, string name, float x, float z, float height, Engine.Mathematics.Color color)
+    internal static SceneObject Template(Scene scene, string name, float x, float z, float height, Engine.Mathematics.Color color)
     {
         var template = GridSampleScene.Crate(scene, name, x, z, height, color);
         template.SetActive(false);

@@ -21,6 +21,7 @@ public static class SceneCatalog
         new(MoveGridSampleScene.Name, MoveGridSampleScene.Description, MoveGridSampleScene.Build),
         new(SavingSampleScenes.OffsetName, SavingSampleScenes.OffsetDescription, SavingSampleScenes.BuildOffset),
         new(SavingSampleScenes.CompleteName, SavingSampleScenes.CompleteDescription, SavingSampleScenes.BuildComplete),
+        new(CustomPlacementSampleScene.Name, CustomPlacementSampleScene.Description, CustomPlacementSampleScene.Build),
         new("demo", "Lit primitives, a tiled world canvas, a screen label and a button", DemoScene.Build),
         new("empty", "A scene without a camera: only the clear colour", static _ => null),
         new("axes", "Seen from above: a red cube on +X, a blue one on +Z", AxesScene.Build),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
 using Shopfloor.Engine.UI;
 
@@ -98,6 +99,37 @@ public sealed class GridObjectVisualManagerTests : IDisposable
 
         Assert.Equal(originals.SelectMany(m => m), AllSlots(renderers));
         Assert.All(renderers, r => Assert.DoesNotContain(null, r.Materials));
+    }
+
+    [Fact]
+    public void Tinting_keeps_each_slot_its_own_material_moved_halfway_to_the_look_and_gives_the_originals_back()
+    {
+        _fixture.Settings.TintOwnMaterials = true;
+        _placeable.Color = new Color(0f, 1f, 0f, 0.8f);
+        _unplaceable.Color = new Color(1f, 0f, 0f, 0.8f);
+        var (root, renderers, originals) = Shelf();
+        var texture = new Texture2D(2, 2, "Grain");
+        originals[0][0].Color = new Color(0f, 0f, 1f, 1f);
+        originals[0][0].MainTexture = texture;
+        originals[1][2].Color = new Color(1f, 1f, 1f, 1f);
+
+        _fixture.Visuals.Setup(_fixture.Settings, root);
+        _fixture.Visuals.SetIsValid(true);
+        var valid = renderers.Select(r => r.Materials).ToArray();
+        Assert.Equal(new Color(0f, 0.5f, 0.5f, 0.8f), valid[0][0].Color);
+        Assert.Same(texture, valid[0][0].MainTexture);
+        Assert.Equal(new Color(0.5f, 1f, 0.5f, 0.8f), valid[1][2].Color);
+        Assert.All(AllSlots(renderers), m => Assert.DoesNotContain(m, originals.SelectMany(o => o)));
+
+        _fixture.Visuals.SetIsValid(false);
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.8f), renderers[0].Materials[0].Color);
+        // Back to valid: the same tinted slots, not new ones for every pointer move.
+        _fixture.Visuals.SetIsValid(true);
+        Assert.Same(valid[1], renderers[1].Materials);
+
+        _fixture.Visuals.ResetObjectMaterial();
+        Assert.Equal(originals.SelectMany(m => m), AllSlots(renderers));
+        Assert.Equal(new Color(0f, 0f, 1f, 1f), originals[0][0].Color);
     }
 
     [Fact]

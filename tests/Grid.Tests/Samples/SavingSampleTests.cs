@@ -1,64 +1,16 @@
-using Orvane.GridPlacement;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Example;
 using Orvane.GridPlacement.Models;
-using Shopfloor.Engine.Core;
-using Shopfloor.Engine.Hosting;
-using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage;
-using Shopfloor.Engine.UI;
 using Shopfloor.Game.Scenes;
 using Shopfloor.Grid.Tests.Support;
-using Shopfloor.TestSupport;
 
 namespace Shopfloor.Grid.Tests.Samples;
 
 [Collection(GridRegistryCollection.Name)]
 public class SavingSampleTests
 {
-    /// <summary>A program scene by name over the given settings, its cells made and its start-ups done.</summary>
-    private sealed class Sample : IDisposable
-    {
-        public Sample(string name, IStoredSettings settings)
-        {
-            Scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer, Settings = settings });
-            SceneCatalog.Find(name)!.Build(Scene);
-            Host = new HeadlessHost(Scene, 0.02f);
-            Grid = Scene.FindObjectOfType<GridManager>()!;
-            Assert.True(SpinWait.SpinUntil(() => Grid.IsPlacementGridPopulated, TimeSpan.FromSeconds(10)));
-            Host.Frame();
-        }
-
-        public Scene Scene { get; }
-        public HeadlessHost Host { get; }
-        public GridManager Grid { get; }
-
-        public void Dispose() => Scene.Dispose();
-
-        public Button Button(string name) => Scene.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == name);
-
-        public void Click(string name)
-        {
-            MainThread.Run(Scene, Button(name).OnClick.Invoke);
-            Host.Frame();
-        }
-
-        /// <summary>Steps (letting the 1 ms timers fire) until the grid has been filled and the load has ended.</summary>
-        public void UntilLoaded()
-        {
-            for (int i = 0; i < 2000 && !Scene.Log.Contains(LogLevel.Info, "Game Data Loaded"); i++)
-            {
-                Thread.Sleep(1);
-                Host.Frame();
-            }
-            Assert.True(Scene.Log.Contains(LogLevel.Info, "Game Data Loaded"));
-        }
-
-        public List<string> Layout() => Grid.GridData.GridObjectPositionDatas!
-            .Select(e => $"{e.GridObject.Name} {e.GridCellIndex} {e.ObjectAlignment}").Order(StringComparer.Ordinal).ToList();
-    }
-
     private static MemorySettings Saved(params (string Name, int X, int Y)[] objects)
     {
         var data = new SaveData();
@@ -75,7 +27,7 @@ public class SavingSampleTests
     public void A_layout_saved_in_the_move_grid_sample_loads_in_another_sample_with_its_own_pressable_objects(string scene, Type pressable)
     {
         var settings = new MemorySettings();
-        using var moveGrid = new Sample(MoveGridSampleScene.Name, settings);
+        using var moveGrid = new ProgramSceneSample(MoveGridSampleScene.Name, settings);
         moveGrid.Click("Add Button");
         moveGrid.Click("Option Crate");
         moveGrid.Click("Confirm Button");
@@ -83,7 +35,7 @@ public class SavingSampleTests
         var saved = moveGrid.Layout();
         moveGrid.Dispose();
 
-        using var other = new Sample(scene, settings);
+        using var other = new ProgramSceneSample(scene, settings);
         other.Click("Load Button");
         other.UntilLoaded();
 
@@ -96,7 +48,7 @@ public class SavingSampleTests
     [Fact]
     public void A_name_the_loading_sample_has_no_template_for_is_left_out_and_the_rest_still_loads()
     {
-        using var offset = new Sample(SavingSampleScenes.OffsetName, Saved(("Crate", 1, 1), ("Stand", 5, 5), ("Lamp", 8, 8)));
+        using var offset = new ProgramSceneSample(SavingSampleScenes.OffsetName, Saved(("Crate", 1, 1), ("Stand", 5, 5), ("Lamp", 8, 8)));
         offset.Click("Load Button");
         offset.UntilLoaded();
 
@@ -107,7 +59,7 @@ public class SavingSampleTests
     [Fact]
     public void The_basic_sample_loads_by_itself_half_a_second_after_it_starts_and_its_load_button_takes_no_clicks()
     {
-        using var basic = new Sample(GridSampleScene.Name, Saved(("Bench", 2, 2)));
+        using var basic = new ProgramSceneSample(GridSampleScene.Name, Saved(("Bench", 2, 2)));
         Assert.Empty(basic.Layout());
         basic.Click("Load Button");
         basic.Host.Run(20);
