@@ -3,25 +3,25 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Game.Rendering.CameraEffects;
 using Shopfloor.Game.Rendering.Lighting;
 using Shopfloor.Game.Rendering.LowResolution;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Rendering.Tests;
 
 /// <summary>A test that builds scenes with <see cref="NewScene"/>: they end when the test does.</summary>
 public abstract class RenderingSceneTest : IDisposable
 {
-    private readonly List<Scene> _scenes = new();
+    private readonly OwnedScenes _scenes = new();
 
     protected (Scene Scene, HeadlessHost Host) NewScene(int width = 540, int height = 960,
         Shopfloor.Engine.Input.RuntimePlatform? platform = null)
     {
-        var scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Platform = platform });
-        _scenes.Add(scene);
+        var scene = _scenes.Add(new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Platform = platform }));
         return (scene, new HeadlessHost(scene));
     }
 
     public virtual void Dispose()
     {
-        foreach (var scene in _scenes) scene.Dispose();
+        _scenes.Dispose();
         GC.SuppressFinalize(this);
     }
 }

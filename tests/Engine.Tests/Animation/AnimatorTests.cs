@@ -9,7 +9,8 @@ public class AnimatorTests
     [Fact]
     public void Parameters_read_back_and_absent_ones_are_false_or_zero()
     {
-        var animator = new Scene().Create<Animator>("Player");
+        using var scene = new Scene();
+        var animator = scene.Create<Animator>("Player");
         Assert.False(animator.GetBool("Running"));
         Assert.Equal(0f, animator.GetFloat("X axis"));
 
@@ -26,7 +27,7 @@ public class AnimatorTests
     [Fact]
     public void Copies_have_their_own_parameters()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var original = scene.Create<Animator>("Costumer");
         original.SetBool("Walking", true);
         var copy = scene.Instantiate(original.SceneObject).GetComponent<Animator>()!;
@@ -38,7 +39,7 @@ public class AnimatorTests
     [Fact]
     public void Time_advances_by_frame_time_times_speed()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var animator = scene.Create<Animator>("Player");
         var host = new HeadlessHost(scene, 0.1f);
         host.Run(5);

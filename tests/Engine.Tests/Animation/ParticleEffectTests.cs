@@ -2,14 +2,19 @@ using System.Numerics;
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Animation;
 
-public class ParticleEffectTests
+public sealed class ParticleEffectTests : IDisposable
 {
-    private static (ParticleEffect Effect, HeadlessHost Host) Setup()
+    private readonly OwnedScenes _scenes = new();
+
+    public void Dispose() => _scenes.Dispose();
+
+    private (ParticleEffect Effect, HeadlessHost Host) Setup()
     {
-        var scene = new Scene(new SceneOptions { Seed = 3 });
+        var scene = _scenes.Add(new Scene(new SceneOptions { Seed = 3 }));
         var effect = scene.Create<ParticleEffect>("Dust");
         effect.Transform.Position = new Vector3(1, 0, 2);
         return (effect, new HeadlessHost(scene, 0.1f));

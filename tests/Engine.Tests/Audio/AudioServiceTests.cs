@@ -149,7 +149,7 @@ public class AudioServiceTests
     [Fact]
     public void A_scene_steps_its_audio_and_a_button_click_plays_the_click_sound()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var bank = new SoundBank();
         bank.Add(Clip("click", 0.05f, 2));
         scene.Audio.Load(bank);

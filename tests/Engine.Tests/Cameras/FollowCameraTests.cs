@@ -10,7 +10,7 @@ namespace Shopfloor.Engine.Tests.Cameras;
 
 public class FollowCameraTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
         public readonly Scene Scene = new();
         public readonly HeadlessHost Host;
@@ -27,6 +27,8 @@ public class FollowCameraTests
             Player = Scene.CreateObject("Player").Transform;
         }
 
+        public void Dispose() => Scene.Dispose();
+
         public FollowCamera Virtual(string name, int priority, bool active = true)
         {
             var obj = Scene.CreateObject(name);
@@ -41,7 +43,7 @@ public class FollowCameraTests
     [Fact]
     public void Live_camera_is_the_highest_priority_then_the_latest_activated()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var player = f.Virtual("Player Cam", 10);
         var build = f.Virtual("Building Cam", 10, active: false);
         f.Host.Frame();
@@ -66,7 +68,7 @@ public class FollowCameraTests
     [Fact]
     public void Main_camera_snaps_to_the_first_live_camera_and_blends_to_the_next()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Player.Position = new Vector3(2, 0, 3);
         var player = f.Virtual("Player Cam", 10);
         player.FieldOfView = 40f;
@@ -92,7 +94,7 @@ public class FollowCameraTests
     [Fact]
     public void Damped_camera_lags_behind_a_moving_target_and_catches_up()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var cam = f.Virtual("Player Cam", 10);
         cam.Damping = 0.5f;
         f.Host.Frame();
@@ -113,7 +115,7 @@ public class FollowCameraTests
     [Fact]
     public void Look_at_target_turns_the_camera_and_a_destroyed_target_leaves_it_in_place()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var cam = f.Virtual("Cam", 10);
         cam.Damping = 0f;
         cam.LookAt = f.Player;

@@ -61,7 +61,7 @@ public class FrameScheduleTests
     [Fact]
     public void One_frame_runs_callbacks_in_schedule_order()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.Create<Camera>("Cam A");
         scene.Create<Camera>("Cam B").Depth = 1;
         var rec = scene.Create<Recorder>("r");
@@ -82,7 +82,7 @@ public class FrameScheduleTests
     [Fact]
     public void First_frame_starts_before_physics_and_routines_first_pass_runs_inside_start()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var rec = scene.Create<Recorder>("r");
         scene.Step(0.02f);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Routine:step", "Update", "LateUpdate", "Routine:end" },
@@ -92,7 +92,7 @@ public class FrameScheduleTests
     [Fact]
     public void Physics_callbacks_see_the_step_as_frame_time()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var probe = scene.Create<TimeProbe>("p");
         scene.Step(0.1f);
         Assert.Equal(5, probe.StepTimes.Count);
@@ -111,7 +111,7 @@ public class FrameScheduleTests
     [Fact]
     public void Inactive_object_is_not_created_until_first_activation_then_starts_once()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var obj = scene.CreateObject("late");
         obj.SetActive(false);
         var rec = obj.AddComponent<Recorder>();
@@ -131,7 +131,7 @@ public class FrameScheduleTests
     [Fact]
     public void Deactivated_object_gets_no_callbacks_keeps_fields_and_its_routines_stop()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var rec = scene.Create<Recorder>("r");
         rec.Id = "kept:";
         scene.Step(0.02f);
@@ -152,7 +152,7 @@ public class FrameScheduleTests
     [Fact]
     public void Deactivating_a_parent_silences_children_and_reactivating_restores_them()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var parent = scene.CreateObject("parent");
         var child = scene.Create<Recorder>("child", parent.Transform);
         scene.Step(0.02f);
@@ -169,7 +169,7 @@ public class FrameScheduleTests
     [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_destroy_immediate_does_not()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var victim = scene.Create<Recorder>("victim");
         var killer = scene.Create<Killer>("killer");
         killer.Target = victim.SceneObject;

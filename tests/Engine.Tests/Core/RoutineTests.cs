@@ -5,17 +5,21 @@ using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Core;
 
-public class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
+    private readonly OwnedScenes _scenes = new();
+
+    public void Dispose() => _scenes.Dispose();
+
     private sealed class Host : Component
     {
         public readonly List<string> Marks = new();
         public int Fired;
     }
 
-    private static (Scene, Host) Make()
+    private (Scene, Host) Make()
     {
-        var scene = new Scene();
+        var scene = _scenes.Add(new Scene());
         var host = scene.Create<Host>("host");
         scene.Step(0.02f);
         return (scene, host);

@@ -17,7 +17,7 @@ public class SceneGraphTests
     [InlineData(-90f, 1f, 0f, 0f, 1f)]
     public void Turning_about_y_follows_the_documented_axes(float degrees, float x, float z, float ex, float ez)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var t = scene.CreateObject("o").Transform;
         t.Rotation = MathUtil.Euler(0f, degrees, 0f);
         Near(new Vector3(ex, 0f, ez), t.TransformDirection(new Vector3(x, 0f, z)));
@@ -50,7 +50,7 @@ public class SceneGraphTests
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_placement()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var parent = scene.CreateObject("p").Transform;
         parent.Position = new Vector3(10f, 0f, 0f);
         parent.Rotation = MathUtil.Euler(0f, 90f, 0f);
@@ -76,7 +76,7 @@ public class SceneGraphTests
     [Fact]
     public void Rotate_around_turns_position_and_rotation()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var t = scene.CreateObject("o").Transform;
         t.Position = new Vector3(2f, 0f, 0f);
         t.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
@@ -87,7 +87,7 @@ public class SceneGraphTests
     [Fact]
     public void Find_by_name_sees_only_active_objects_and_root_paths_need_a_root()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var root = scene.CreateObject("Costumer Manager");
         var inner = scene.CreateObject("Inner", root.Transform);
         var nested = scene.CreateObject("Costumer Manager", inner.Transform);
@@ -105,7 +105,7 @@ public class SceneGraphTests
     [Fact]
     public void Tags_and_children_by_index()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var a = scene.CreateObject("a");
         var c0 = scene.CreateObject("c0", a.Transform);
         var c1 = scene.CreateObject("c1", a.Transform);
@@ -132,7 +132,7 @@ public class SceneGraphTests
     [Fact]
     public void Copies_repoint_references_inside_the_hierarchy_and_keep_outside_ones()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var outside = scene.CreateObject("outside");
         var template = scene.CreateObject("template");
         var child = scene.CreateObject("child", template.Transform);

@@ -39,7 +39,7 @@ public class SceneSystemTests
     [Fact]
     public void Systems_run_in_their_order_whatever_order_they_were_first_used_in()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var journal = new List<string>();
         scene.AddSystem(new GameRecorder { Journal = journal });
         scene.GetSystem<UIRegistry>();
@@ -63,7 +63,7 @@ public class SceneSystemTests
     [Fact]
     public void A_host_made_service_is_found_by_its_interface_and_a_second_of_a_type_is_refused()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var audio = scene.AddSystem(new AudioRecorder());
         Assert.Same(audio, scene.FindSystem<IJournalled>());
         Assert.Null(scene.FindSystem<GameRecorder>());
@@ -84,7 +84,7 @@ public class SceneSystemTests
     [Fact]
     public void A_system_that_joins_during_a_frame_point_first_runs_at_the_next_one()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var joiner = scene.AddSystem(new Joiner());
         scene.Step(1f / 30f);
         var joined = scene.FindSystem<GameRecorder>()!;

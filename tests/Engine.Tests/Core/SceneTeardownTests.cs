@@ -58,7 +58,7 @@ public class SceneTeardownTests
     [Fact]
     public void Every_object_goes_through_the_destroy_path_and_the_scene_lets_go_of_everything()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var journal = new Journal();
         var a = scene.Create<Noted>("A");
         a.Journal = journal;
@@ -109,8 +109,8 @@ public class SceneTeardownTests
     [Fact]
     public void Ending_one_scene_leaves_another_active_one_alone()
     {
-        var ending = new Scene();
-        var running = new Scene();
+        using var ending = new Scene();
+        using var running = new Scene();
         ending.Dispose();
         Assert.Same(running, Scene.Active);
         running.Step(0.02f);

@@ -4,15 +4,21 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Tests.UI;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Input;
 
 /// <summary>Events a device reports between two frames all count, in the order they came.</summary>
-public class InputEventOrderTests
+public sealed class InputEventOrderTests : IDisposable
 {
-    private static (Scene Scene, HeadlessHost Host, List<string> Clicks) TwoButtons()
+    private readonly OwnedScenes _scenes = new();
+
+    public void Dispose() => _scenes.Dispose();
+
+    private (Scene Scene, HeadlessHost Host, List<string> Clicks) TwoButtons()
     {
         var (scene, canvas) = UiScene.WithScreenCanvas(400, 400);
+        _scenes.Add(scene);
         scene.Create<UIEventSystem>("EventSystem");
         var clicks = new List<string>();
         foreach (var (name, x) in new[] { ("Left", 100f), ("Right", 300f) })
@@ -65,7 +71,7 @@ public class InputEventOrderTests
     [Fact]
     public void A_key_tap_shorter_than_a_frame_counts_once_and_only_in_its_frame()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var host = new HeadlessHost(scene);
         var presses = new List<long>();
         host.BeforeFrame = s =>
@@ -111,7 +117,7 @@ public class InputEventOrderTests
     [Fact]
     public void An_action_declared_at_start_up_sees_a_key_that_went_down_in_that_frame()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var probe = scene.Create<DeclaringProbe>("Probe");
         scene.Input.PressKey(KeyCode.N);
         scene.Step(1f / 30f);

@@ -6,10 +6,12 @@ using Shopfloor.Engine.Physics;
 
 namespace Shopfloor.Engine.Tests.Navigation;
 
-public class NavAgentTests
+public sealed class NavAgentTests : IDisposable
 {
     private readonly Scene _scene = new();
     private readonly HeadlessHost _host;
+
+    public void Dispose() => _scene.Dispose();
 
     public NavAgentTests()
     {

@@ -5,9 +5,11 @@ using Shopfloor.Engine.Physics;
 
 namespace Shopfloor.Engine.Tests.Physics;
 
-public class BodyContactTests
+public sealed class BodyContactTests : IDisposable
 {
     private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
 
     /// <summary>Sets the body's horizontal velocity every physics step, keeping the fall, as a joystick driver does.</summary>
     private sealed class Runner : Component

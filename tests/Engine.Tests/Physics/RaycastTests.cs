@@ -5,9 +5,11 @@ using Shopfloor.Engine.Physics;
 
 namespace Shopfloor.Engine.Tests.Physics;
 
-public class RaycastTests
+public sealed class RaycastTests : IDisposable
 {
     private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
 
     private T Shape<T>(string name, Vector3 position, int layer = 0) where T : Collider, new()
     {

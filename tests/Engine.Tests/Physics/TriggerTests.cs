@@ -5,11 +5,13 @@ using Shopfloor.Engine.Physics;
 
 namespace Shopfloor.Engine.Tests.Physics;
 
-public class TriggerTests
+public sealed class TriggerTests : IDisposable
 {
     private const float Step = 0.02f;
     private readonly Scene _scene = new();
     private readonly List<string> _log = new();
+
+    public void Dispose() => _scene.Dispose();
 
     private SceneObject Area(string name = "Area", Vector3 position = default)
     {

@@ -16,7 +16,7 @@ namespace Shopfloor.Engine.Tests.Timing;
 public class TimeScaleTests
 {
     /// <summary>A scene with one of everything that moves with time, and a button on a screen canvas.</summary>
-    private sealed class World
+    private sealed class World : IDisposable
     {
         public readonly Scene Scene;
         public readonly HeadlessHost Host;
@@ -26,6 +26,8 @@ public class TimeScaleTests
         public readonly Animator Animator;
         public readonly Clock Clock;
         public int Clicks;
+
+        public void Dispose() => Scene.Dispose();
 
         public World()
         {
@@ -91,7 +93,7 @@ public class TimeScaleTests
     [Fact]
     public void A_paused_scene_advances_nothing_while_its_buttons_still_click()
     {
-        var w = new World();
+        using var w = new World();
         w.Host.Run(5);
         w.Scene.Time.TimeScale = 0f;
         w.Host.Frame();
@@ -120,8 +122,8 @@ public class TimeScaleTests
     [Fact]
     public void Half_speed_runs_half_the_simulation_in_the_same_real_time()
     {
-        var normal = new World();
-        var slow = new World();
+        using var normal = new World();
+        using var slow = new World();
         slow.Scene.Time.TimeScale = 0.5f;
         // Time is read at a frame's start: after this frame both clocks stand where the scales took over.
         normal.Host.Frame();
@@ -146,7 +148,8 @@ public class TimeScaleTests
     [InlineData(float.PositiveInfinity)]
     public void A_time_scale_that_is_not_a_finite_non_negative_number_is_refused(float scale)
     {
-        var time = new Scene().Time;
+        using var scene = new Scene();
+        var time = scene.Time;
         Assert.Throws<ArgumentOutOfRangeException>(() => time.TimeScale = scale);
         Assert.Equal(1f, time.TimeScale);
     }

@@ -4,14 +4,19 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Tweens;
 using Shopfloor.Engine.UI;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.Tweens;
 
-public class TweenTests
+public sealed class TweenTests : IDisposable
 {
-    private static (Scene Scene, HeadlessHost Host, Transform Box) Setup(int seed = 1)
+    private readonly OwnedScenes _scenes = new();
+
+    public void Dispose() => _scenes.Dispose();
+
+    private (Scene Scene, HeadlessHost Host, Transform Box) Setup(int seed = 1)
     {
-        var scene = new Scene(new SceneOptions { Seed = seed });
+        var scene = _scenes.Add(new Scene(new SceneOptions { Seed = seed }));
         var box = scene.CreateObject("Box").Transform;
         return (scene, new HeadlessHost(scene), box);
     }

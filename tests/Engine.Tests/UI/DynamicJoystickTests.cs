@@ -9,7 +9,7 @@ namespace Shopfloor.Engine.Tests.UI;
 
 public class DynamicJoystickTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
         public readonly Scene Scene;
         public readonly HeadlessHost Host;
@@ -42,6 +42,8 @@ public class DynamicJoystickTests
         }
 
         private bool _down;
+
+        public void Dispose() => Scene.Dispose();
     }
 
     private static void AssertAxes(Vector2 expected, DynamicJoystick joystick)
@@ -55,7 +57,7 @@ public class DynamicJoystickTests
     [InlineData(true)]
     public void Drag_gives_axes_over_the_radius_clamped_to_the_background(bool touch)
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Pointer(new Vector2(200, 300), held: true, touch);
         Assert.True(f.Joystick.IsDragging);
         Assert.Equal(new Vector2(200, 300), f.Joystick.BaseScreenPosition);
@@ -76,7 +78,7 @@ public class DynamicJoystickTests
     [Fact]
     public void Background_shows_at_the_press_point_only_while_dragging()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var background = UiScene.Element(f.Scene, "Background", f.Joystick.Transform, new Vector2(0.5f), new Vector2(0.5f),
             new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
         var handle = UiScene.Element(f.Scene, "Handle", background.Transform, new Vector2(0.5f), new Vector2(0.5f),
@@ -100,7 +102,7 @@ public class DynamicJoystickTests
     [Fact]
     public void Press_outside_its_area_or_on_a_button_over_it_starts_no_drag()
     {
-        var f = new Fixture(bottomHalfOnly: true);
+        using var f = new Fixture(bottomHalfOnly: true);
         f.Pointer(new Vector2(270, 700), held: true, touch: false);
         f.Pointer(new Vector2(300, 700), held: true, touch: false);
         Assert.False(f.Joystick.IsDragging);
@@ -126,7 +128,7 @@ public class DynamicJoystickTests
     [Fact]
     public void Keys_drive_the_axes_on_desktop_only()
     {
-        var desktop = new Fixture();
+        using var desktop = new Fixture();
         desktop.Input.HoldKeys(KeyCode.W, KeyCode.D);
         AssertAxes(new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), desktop.Joystick);
         desktop.Input.HoldKeys(KeyCode.LeftArrow);
@@ -136,7 +138,7 @@ public class DynamicJoystickTests
         desktop.Input.HoldKeys();
         AssertAxes(Vector2.Zero, desktop.Joystick);
 
-        var phone = new Fixture(RuntimePlatform.Android);
+        using var phone = new Fixture(RuntimePlatform.Android);
         phone.Input.HoldKeys(KeyCode.W);
         AssertAxes(Vector2.Zero, phone.Joystick);
     }
@@ -144,7 +146,7 @@ public class DynamicJoystickTests
     [Fact]
     public void A_gamepad_stick_or_a_rebound_key_moves_it_through_the_actions()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Input.PadAxis(GamepadAxis.LeftX, -1f);
         AssertAxes(new Vector2(-1, 0), f.Joystick);
 
@@ -159,7 +161,7 @@ public class DynamicJoystickTests
     [Fact]
     public void Scripted_axes_win_over_keys_and_drags()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Input.Axis(new Vector2(0.3f, -0.4f));
         f.Input.HoldKeys(KeyCode.W);
         AssertAxes(new Vector2(0.3f, -0.4f), f.Joystick);

@@ -14,7 +14,8 @@ public class ImageTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void Fill_amount_stays_within_zero_and_one(float set, float expected)
     {
-        var image = new Scene().Create<Image>("Fill");
+        using var scene = new Scene();
+        var image = scene.Create<Image>("Fill");
         image.FillAmount = set;
         Assert.Equal(expected, image.FillAmount);
     }
@@ -22,7 +23,8 @@ public class ImageTests
     [Fact]
     public void Fill_amount_that_grows_by_steps_stops_at_one()
     {
-        var image = new Scene().Create<Image>("Fill");
+        using var scene = new Scene();
+        var image = scene.Create<Image>("Fill");
         image.FillAmount = 0f;
         for (int i = 0; i < 60; i++) image.FillAmount += 0.02f / 1f;
         Assert.Equal(1f, image.FillAmount);
@@ -34,7 +36,7 @@ public class ImageTests
     [InlineData(0.5f, 4, 8f, 20f)]
     public void Tiles_of_a_grid_canvas_cover_one_cell(float spriteWorldWidth, int cells, float width, float expectedTile)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = scene.Create<Canvas>("Grid Canvas");
         canvas.RenderMode = RenderMode.WorldSpace;
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();

@@ -8,7 +8,7 @@ namespace Shopfloor.Engine.Tests.UI;
 /// The canvases are laid out only when something changed; each kind of change must still reach the
 /// transforms that drawing reads (world positions, not the rectangles' self-syncing getters).
 /// </summary>
-public class LayoutOnChangeTests
+public sealed class LayoutOnChangeTests : IDisposable
 {
     private readonly Scene _scene;
     private readonly Canvas _canvas;
@@ -31,6 +31,8 @@ public class LayoutOnChangeTests
             new Vector2(20, 20), new Vector2(10, 10));
         Frame();
     }
+
+    public void Dispose() => _scene.Dispose();
 
     private void Frame() => _scene.Step(1f / 30f);
 

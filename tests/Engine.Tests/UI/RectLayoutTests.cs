@@ -25,7 +25,8 @@ public class RectLayoutTests
     public void Scale_with_screen_size_blends_width_and_height_logarithmically(int w, int h, float refW, float refH,
         float match, float expected)
     {
-        var (scene, canvas) = UiScene.WithScreenCanvas(w, h);
+        using var ui = UiScene.WithScreenCanvas(w, h);
+        var (scene, canvas) = ui;
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(refW, refH);
@@ -39,7 +40,8 @@ public class RectLayoutTests
     [Fact]
     public void Anchored_element_lands_on_the_screen_through_the_scale_factor()
     {
-        var (scene, canvas) = UiScene.WithScreenCanvas(540, 960);
+        using var ui = UiScene.WithScreenCanvas(540, 960);
+        var (scene, canvas) = ui;
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1080, 1920);
@@ -59,7 +61,8 @@ public class RectLayoutTests
     [Fact]
     public void Stretched_child_follows_its_parent_and_the_screen()
     {
-        var (scene, canvas) = UiScene.WithScreenCanvas(400, 800);
+        using var ui = UiScene.WithScreenCanvas(400, 800);
+        var (scene, canvas) = ui;
         var panel = UiScene.Element(scene, "Panel", canvas.Transform, new Vector2(0.5f), new Vector2(0.5f),
             new Vector2(0.5f), new Vector2(300, 200), Vector2.Zero);
         var fill = UiScene.Element(scene, "Fill", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f),
@@ -82,7 +85,7 @@ public class RectLayoutTests
     public void World_canvas_places_children_in_canvas_units_through_its_transform()
     {
         // A flat canvas like the grid's: 10 canvas units per world unit, x along world x, y along world z.
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = scene.Create<Canvas>("Grid Canvas");
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = new Vector2(100, 100);
@@ -107,7 +110,8 @@ public class RectLayoutTests
     [Fact]
     public void Direct_moves_of_the_transform_and_reparenting_keep_the_local_position()
     {
-        var (scene, canvas) = UiScene.WithScreenCanvas(200, 200);
+        using var ui = UiScene.WithScreenCanvas(200, 200);
+        var (scene, canvas) = ui;
         var holder = scene.CreateObject("Holder");
         var rect = scene.Create<RectTransform>("Marker", holder.Transform);
         rect.SizeDelta = new Vector2(10, 10);
@@ -124,7 +128,8 @@ public class RectLayoutTests
     [Fact]
     public void Canvas_scale_factor_converts_canvas_units_to_pixels()
     {
-        var (scene, canvas) = UiScene.WithScreenCanvas(540, 960, scale: 2f);
+        using var ui = UiScene.WithScreenCanvas(540, 960, scale: 2f);
+        var (scene, canvas) = ui;
         var rect = UiScene.Element(scene, "Button", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             new Vector2(50, 25), new Vector2(10, 10));
         AssertRect(new Rect(20, 20, 100, 50), rect.GetScreenRect());

@@ -8,8 +8,12 @@ using Shopfloor.TestSupport;
 
 namespace Shopfloor.Engine.Tests.UI;
 
-public class UIEventSystemTests
+public sealed class UIEventSystemTests : IDisposable
 {
+    private readonly OwnedScenes _scenes = new();
+
+    public void Dispose() => _scenes.Dispose();
+
     private sealed class PointerJournal : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler
     {
         public List<string> Events = new();
@@ -19,9 +23,10 @@ public class UIEventSystemTests
         public void OnDrag(PointerEventData eventData) => Events.Add($"drag {eventData.Delta.X}");
     }
 
-    private static (Scene Scene, InputDriver Input, Canvas Canvas) Setup()
+    private (Scene Scene, InputDriver Input, Canvas Canvas) Setup()
     {
         var (scene, canvas) = UiScene.WithScreenCanvas(400, 400);
+        _scenes.Add(scene);
         scene.Create<UIEventSystem>("EventSystem");
         return (scene, new InputDriver(new HeadlessHost(scene)), canvas);
     }
