@@ -13,7 +13,9 @@ public class EdgeTests
         { "the demo's first frame", "demo", 1, ProgramPicture.Still, "540x960", 2 },
         // BUILD, then DONE: the lens widens back from building mode over half a second; this is its middle.
         { "mid-blend back from building mode", "shop", 54, "0 axis 0 0\n0.5 click 460 890\n1.5 click 410 890\n", "540x960", 2 },
-        { "after a resize", "shop", 40, "0 axis 0 0\n1 window 720x1200\n", "720x1200", 3 },
+        // The window takes its new size in frame 31: the first frame drawn at that size.
+        { "the shop's first frame after a resize", "shop", 31, "0 axis 0 0\n1 window 720x1200\n", "720x1200", 3 },
+        { "the demo's first frame after a resize", "demo", 31, "0 axis 0 0\n1 window 1080x1500\n", "1080x1500", 4 },
     };
 
     [WindowTheory]
