@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Shopfloor.Desktop.Tests.Support;
+using Shopfloor.Engine.Audio;
 using Shopfloor.Engine.Desktop.Audio;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Game.Audio;
@@ -33,6 +35,9 @@ public class SoundProgramTests
             Assert.Equal(clip.SampleRate, BitConverter.ToInt32(bytes, 24));
             Assert.Equal(clip.Samples.Length * 2, BitConverter.ToInt32(bytes, 40));
             Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+            // The very samples the sound checks look at: rendering again gives the same sound.
+            var pcm = clip.Samples.Select(WavFile.ToPcm16).ToArray();
+            Assert.True(bytes.AsSpan(44).SequenceEqual(MemoryMarshal.AsBytes(pcm.AsSpan())), $"{clip.Name}.wav holds other samples");
         }
     }
 
