@@ -147,8 +147,10 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     private static Dictionary<string, object> ReadOnly(string path, SqliteException writeFault, SqliteSettingsOptions options,
         GameLog? log)
     {
-        if (!File.Exists(path))
+        // An empty file holds nothing to play from: the folder cannot be used until a store can be made.
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
             throw new StorageUnavailableException($"The stored settings '{path}' cannot be created: {writeFault.Message}", writeFault);
+        SqliteException readFault;
         try
         {
             using var connection = Connect(path, SqliteOpenMode.ReadOnly, options.OpenBusySeconds);
@@ -156,8 +158,40 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StorageUnavailableException(
-                $"The stored settings '{path}' cannot be read ({e.Message.TrimEnd('.')}); the file was left as it is.", e);
+            readFault = e;
+        }
+        if (!IsDamage(readFault) && ReadWithoutSharedIndex(path, options, log) is { } values) return values;
+        throw new StorageUnavailableException(
+            $"The stored settings '{path}' cannot be read ({readFault.Message.TrimEnd('.')}); the file was left as it is.", readFault);
+    }
+
+    /// <summary>
+    /// Reads a WAL database whose shared index ("-shm") cannot be made, as on a full disk: in exclusive
+    /// locking mode SQLite keeps that index in memory. The folder lock means no other copy needs the file
+    /// meanwhile, and the connection is closed at once. Null when that does not work either.
+    /// </summary>
+    private static Dictionary<string, object>? ReadWithoutSharedIndex(string path, SqliteSettingsOptions options, GameLog? log)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = options.OpenBusySeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE;");
+            return ReadAll(connection, path, log);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            connection.Dispose();
         }
     }
 

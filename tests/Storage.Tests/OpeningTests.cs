@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Engine.Storage.Sqlite;
@@ -82,6 +83,41 @@ public sealed class OpeningTests : IDisposable
         Assert.Equal(1, s.LostChanges);
         Assert.Equal(before, File.ReadAllBytes(_folder.File));
         Assert.Single(Directory.GetFiles(_folder.Path, "settings.db*"));
+    }
+
+    [Fact]
+    public void A_store_whose_shared_index_cannot_be_made_as_on_a_full_disk_is_played_from_and_stored_once_that_clears()
+    {
+        using (var first = _folder.Open()) first.SetInt("myCoin", 12345);
+        byte[] before = File.ReadAllBytes(_folder.File);
+        // A pipe in place of the "-shm" file fails SQLite's shared index the way a full disk does.
+        string index = _folder.File + "-shm";
+        using (var mkfifo = Process.Start("mkfifo", [index])) mkfifo.WaitForExit();
+
+        var s = _folder.Open();
+
+        Assert.Equal(12345, s.GetInt("myCoin"));
+        Assert.False(s.Health.Ok);
+        Assert.Equal(before, File.ReadAllBytes(_folder.File));
+        s.SetInt("myCoin", 12400);
+        s.Commit();
+        File.Delete(index);
+        Assert.True(s.WaitUntilStored(TimeSpan.FromSeconds(10)));
+        Assert.Equal("12400", _folder.Rows()["myCoin"]);
+    }
+
+    [Fact]
+    public void An_empty_store_that_cannot_be_made_is_refused_with_the_fault_named()
+    {
+        // What a full disk leaves of a new store: the file, with nothing in it.
+        Directory.CreateDirectory(_folder.Path);
+        File.WriteAllBytes(_folder.File, []);
+        _folder.OpenFault = new SqliteException("database or disk is full", 13);
+
+        var e = Assert.Throws<StorageUnavailableException>(() => _folder.Open());
+
+        Assert.Contains($"'{_folder.File}' cannot be created", e.Message, StringComparison.Ordinal);
+        Assert.Contains("database or disk is full", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -93,9 +93,10 @@ public sealed class GameSession : IDisposable
         _closed = true;
         string? error = _settings.Health.LastError;
         _settings.Dispose();
-        if (_settings.LostChanges > 0)
-            StorageFailure = $"Progress could not be stored in '{_settings.Path}' ({_settings.Health.LastError ?? error}); " +
-                             $"{_settings.LostChanges} stored values of this run were lost.";
+        int lost = _settings.LostChanges;
+        if (lost == 0) return;
+        string what = lost == 1 ? "1 stored value of this run was lost" : $"{lost} stored values of this run were lost";
+        StorageFailure = $"Progress could not be stored in '{_settings.Path}' ({_settings.Health.LastError ?? error}); {what}.";
     }
 
     /// <summary>Ends the scene, then closes the stored settings if that has not happened yet.</summary>

@@ -25,7 +25,7 @@ public static class HudBuilder
         var joystick = BuildJoystick(t);
         var coinLabel = BuildCoinCounter(t);
         var (build, done, bar) = BuildBuildingButtons(t);
-        StorageNotice.Build(t);
+        StorageNotice.Build(scene);
         return new Hud(canvas, coinLabel, joystick, build, done, bar);
     }
 
