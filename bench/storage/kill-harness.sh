@@ -81,7 +81,7 @@ writes=$(awk '/pwrite64/ {print $4}' "$work/count.txt")
 [[ -z "$(check "$work/count")" && "$(cat "$work/count/bought")" == 42 ]] || { echo "kill harness: the unbroken run did not buy every level" >&2; exit 1; }
 echo "one unbroken run: $writes writes (pwrite64), 42 levels bought"
 
-kills=0 torn=0 during=0
+kills=0 torn=0 during=0 random_during=0
 verdict() {
   local dir=$1 what=$2
   "$SHOPFLOOR" --headless --frames 3 --data-dir "$dir" >/dev/null 2>"$dir/restart.err" || { echo "$what: restart failed: $(cat "$dir/restart.err")"; torn=$((torn + 1)); return; }
@@ -106,9 +106,11 @@ for ((k = 1; k <= random_kills; k++)); do
   dir="$work/random-$k"; seed "$dir"
   delay=$(awk -v s="$RANDOM" 'BEGIN { srand(s); printf "%.3f", 0.25 + rand() * 0.6 }')
   { timeout -s KILL "$delay" "$SHOPFLOOR" "${run[@]}" --data-dir "$dir" >/dev/null 2>&1 || true; } 2>/dev/null
+  before=$during
   verdict "$dir" "random kill after ${delay}s"
+  (( during > before )) && random_during=$((random_during + 1))
   rm -rf "$dir"
 done
-echo "random kills: $random_kills"
+echo "random kills: $random_kills, of which during buying: $random_during"
 echo "kills: $kills, during buying (some but not all levels stored): $during, torn states: $torn"
 (( torn == 0 ))
