@@ -58,12 +58,16 @@ public static class ShopScene
 
         var hud = HudBuilder.Build(scene);
         player.Move.joystick = hud.Joystick;
-        var panel = UpgradePanelBuilder.Build(hud.Canvas, upgrades);
+        var coinHint = Ui.CoinHint.Build(hud.Canvas.Transform);
+        foreach (var zone in salesAreas) Ui.ZoneCoinHint.Attach(zone, coinHint);
+        foreach (var island in islands) Ui.ZoneCoinHint.Attach(island, coinHint);
+        var panel = UpgradePanelBuilder.Build(hud.Canvas, upgrades, coinHint);
         var upgradeZone = UpgradeZoneBuilder.Build(scene, panel.Root);
         panel.Close.OnClick.AddListener(upgradeZone.CloseUpgradeUI);
 
         var tutorial = TutorialBuilder.Build(scene, hud.Canvas, MarkerPositions(salesAreas, islands));
         var wallet = BuildWallet(scene, hud, cameras);
+        scene.Create<Visuals.CoinPopups>("Coin Popups").Wallet = wallet;
         BindBuildingMode(hud, wallet, tutorial);
         BuildingModeBuilder.Build(scene, hud, wallet, cameras.BuildingCamera);
         var pause = Menu.PauseMenuBuilder.Build(scene);

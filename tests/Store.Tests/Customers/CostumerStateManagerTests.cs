@@ -6,6 +6,7 @@ using Shopfloor.Game.Store;
 using Shopfloor.Game.Store.Customers;
 using Shopfloor.Game.Store.Player;
 using Shopfloor.Store.Tests.Support;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Customers;
 
@@ -119,11 +120,15 @@ public sealed class CostumerStateManagerTests : StoreTest
         HandOver();
         WalkToStand();
         var product = Costumer.product!.SceneObject;
+        var paid = new List<(int Amount, Vector3 From)>();
+        _shop.Wallet.CoinsArrivedFrom += (amount, from) => paid.Add((amount, from));
 
         BuyWithSeed(seed);
 
         Assert.Equal(expected, _shop.Wallet.coin);
         Assert.InRange(_shop.Wallet.coin, 250, 349);
+        // The shop shows where the coins came from.
+        Assert.Equal([(expected, Costumer.Transform.Position)], paid);
         Assert.False(_shop.Areas[0].occupied);
         Assert.False(Costumer.thief);
         Step();
@@ -153,12 +158,19 @@ public sealed class CostumerStateManagerTests : StoreTest
         Assert.Equal(0, _shop.Wallet.coin);
 
         Step(20); // on its way out, clear of the sales area
+        var paid = new List<int>();
+        _shop.Wallet.CoinsArrivedFrom += (amount, from) =>
+        {
+            paid.Add(amount);
+            VectorAssert.Near(Costumer.Transform.Position, from, 0.5f);
+        };
         _shop.Player.Transform.Position = Costumer.Transform.Position;
         Step();
 
         // Whatever the income level (the customers pay from 250 here).
         int reward = _shop.Wallet.coin;
         Assert.InRange(reward, 100, 199);
+        Assert.Equal([reward], paid);
         Assert.Same(Costumer.ThiefCaughtState, Costumer.CurrentState);
         Assert.False(Costumer.thief);
         Assert.Equal(Color.Green, MarkColor);

@@ -18,6 +18,8 @@ public static class CargoSpotBuilder
     public const int StartingBoxes = 10;
 
     /// <summary>The pick-up hint's plate in canvas units (a hundredth of a metre each).</summary>
+    /// <summary>Degrees the delivery board leans back, toward the player's camera.</summary>
+    public const float SignLean = 35f;
     public static readonly Vector2 PickUpPlateSize = new(330f, 110f);
 
     public static ValueTrigger Build(Scene scene, SceneObject boxTemplate)
@@ -93,12 +95,14 @@ public static class CargoSpotBuilder
         var blocker = sign.AddComponent<BoxCollider>();
         blocker.Center = new Vector3(0f, 0.55f, 0.05f);
         blocker.Size = new Vector3(2.4f, 1.1f, 0.3f);
-        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", new Vector3(0f, 1.05f, 0f), new Vector2(260f, 110f),
+        var canvas = UiFactory.WorldCanvas(sign.Transform, "Delivery Canvas", new Vector3(0f, 0.95f, 0f), new Vector2(300f, 124f),
             flat: false);
-        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 110f), Palette.PanelBackground);
-        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(250f, 46f),
-            40f, Palette.Honey);
-        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f),
-            new Vector2(250f, 60f), 52f, Palette.Cream);
+        // Leaning back toward the high camera, so the words are not squashed flat in the low-resolution buffer.
+        canvas.Transform.LocalEulerAngles = new Vector3(SignLean, 0f, 0f);
+        UiFactory.Panel(canvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 124f), Palette.PanelBackground);
+        UiFactory.Label(canvas.Transform, "Title", "NEXT CARGO", new Vector2(0.5f, 0.5f), new Vector2(0f, 31f), new Vector2(280f, 48f),
+            46f, Palette.Honey);
+        return UiFactory.Label(canvas.Transform, "Countdown", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -25f),
+            new Vector2(280f, 60f), 60f, Engine.Mathematics.Color.White);
     }
 }

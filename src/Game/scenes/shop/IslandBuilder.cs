@@ -47,8 +47,9 @@ public static class IslandBuilder
         var triggers = scene.CreateObject(id + " Triggers");
         triggers.Transform.Position = zone.Transform.Position;
         var ringCanvas = UiFactory.WorldCanvas(triggers.Transform, "Zone Ring", new Vector3(0f, 0.03f, 0f), new Vector2(180f, 180f), flat: true);
-        UiFactory.Label(ringCanvas.Transform, "Hint", "OPEN", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 60f), 44f, Palette.Cream);
+        var hint = UiFactory.PlateLabel(ringCanvas.Transform, "Hint", "OPEN", new Vector2(180f, 78f), 66f, Palette.Cream);
         var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 160f, Palette.FillRing);
+        hint.Transform.SetAsLastSibling();
         fill.SceneObject.SetActive(false);
 
         var lockCamera = CameraRigBuilder.Follow(scene, "Lock Camera " + id, island.Transform, LockCameraOffset(side), 48f, 50f);
@@ -114,7 +115,8 @@ public static class IslandBuilder
         Primitives.Part(padlock.Transform, "Shackle", Engine.Rendering.Mesh.Capsule, new Vector3(0f, 0.42f, 0f), new Vector3(0.5f, 0.3f, 0.12f),
             Palette.Lock);
         Primitives.Ball(padlock.Transform, "Keyhole", new Vector3(0f, 0f, -0.16f), 0.14f, Palette.Charcoal);
-        var priceCanvas = UiFactory.WorldCanvas(padlock.Transform, "Price", new Vector3(0f, -0.7f, -0.1f), new Vector2(220f, 70f), flat: false);
+        // Over the padlock, above the wall's top: under it the wall's end stood in front of the price.
+        var priceCanvas = UiFactory.WorldCanvas(padlock.Transform, "Price", new Vector3(0f, 1.0f, -0.1f), new Vector2(220f, 70f), flat: false);
         UiFactory.Panel(priceCanvas.Transform, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 70f), Palette.PanelBackground);
         UiFactory.Label(priceCanvas.Transform, "Price Label", "$ " + cost.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 66f), 50f, Palette.Honey);

@@ -60,6 +60,7 @@ public static class PlayerBuilder
         var stack = stackObject.AddComponent<ValueController>();
         stack.valuableList.Add(stackBase);
         stack.UpgradeSystem = upgrades;
+        CarriedStackLook.Attach(stack);
 
         return new PlayerRig(move, effects, stack, animator, bat);
     }

@@ -44,9 +44,11 @@ public static class SalesAreaBuilder
         // The ring in front of the counter fills while buying; the label inside it shows the price, later the area's state.
         var ringCanvas = UiFactory.WorldCanvas(zone.Transform, "Zone Ring", new Vector3(0f, 0.03f, StandOffsetZ), new Vector2(170f, 170f),
             flat: true);
+        // Light text on a dark plate, large: pale text on the cream floor was lost in the pixel look. The
+        // ring fills over the plate, under the text.
+        var label = UiFactory.PlateLabel(ringCanvas.Transform, "Label", "", new Vector2(196f, 78f), 66f, Palette.Cream);
         var fill = UiFactory.FillRing(ringCanvas.Transform, "Zone Fill", 160f, Palette.FillRing);
-        var label = UiFactory.Label(ringCanvas.Transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 70f),
-            50f, Palette.Cream);
+        label.Transform.SetAsLastSibling();
 
         var controller = area.AddComponent<SalesAreaController>();
         controller.place = place.Transform;

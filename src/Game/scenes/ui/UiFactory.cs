@@ -95,6 +95,13 @@ public static class UiFactory
         return label;
     }
 
+    /// <summary>A label on a dark rounded plate of <paramref name="size"/>, centred in <paramref name="parent"/>: floor labels that read through the pixel look.</summary>
+    public static TextLabel PlateLabel(Transform parent, string name, string text, Vector2 size, float fontSize, Color color)
+    {
+        Panel(parent, name + " Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Palette.PanelBackground);
+        return Label(parent, name, text, new Vector2(0.5f, 0.5f), Vector2.Zero, CaptionSize(size), fontSize, color);
+    }
+
     /// <summary>A big rounded button with a caption; the caption label is returned through <paramref name="caption"/>.</summary>
     public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, float fontSize, out TextLabel caption)
@@ -103,8 +110,18 @@ public static class UiFactory
         image.RaycastTarget = true;
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        caption = Label(image.Transform, "Caption", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White);
+        caption = Label(image.Transform, "Caption", text, new Vector2(0.5f, 0.5f), Vector2.Zero, CaptionSize(size), fontSize, Color.White);
         return button;
+    }
+
+    /// <summary>
+    /// The caption's box inside a button of <paramref name="size"/>: inset on every side, so a long
+    /// caption shrinks before it touches the button's rounded edge.
+    /// </summary>
+    public static Vector2 CaptionSize(Vector2 size)
+    {
+        float inset = Math.Min(14f, size.X * 0.1f);
+        return new Vector2(Math.Max(0f, size.X - 2f * inset), Math.Max(0f, size.Y - inset));
     }
 
     /// <summary>A radial fill ring (fill amount 0) over a faint full ring, as the zone timers show it.</summary>

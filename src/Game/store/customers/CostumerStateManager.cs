@@ -83,7 +83,7 @@ public sealed class CostumerStateManager : Component
             if (Scene.Random.Range(0, 2) == 1)
             {
                 int min = (CostumerManager.instance ?? mangercustomer)?.incomeRangeMin ?? 0;
-                GameManager.instance?.CollectCoin(Scene.Random.Range(min, Saturating.Add(min, IncomeRangeWidth)));
+                GameManager.instance?.CollectCoinFrom(Scene.Random.Range(min, Saturating.Add(min, IncomeRangeWidth)), Transform.Position);
             }
             else
             {
@@ -145,7 +145,7 @@ public sealed class CostumerStateManager : Component
         moneyEffect?.Play();
         thief = false;
         if (_navMeshAgent != null) _navMeshAgent.IsStopped = true;
-        GameManager.instance?.CollectCoin(Scene.Random.Range(ThiefRewardMin, ThiefRewardMin + IncomeRangeWidth));
+        GameManager.instance?.CollectCoinFrom(Scene.Random.Range(ThiefRewardMin, ThiefRewardMin + IncomeRangeWidth), Transform.Position);
         animatorController?.SetBool(WalkingParameter, false);
         ShowBat(false);
         ShowCarriedStack(true);

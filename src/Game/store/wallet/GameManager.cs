@@ -73,6 +73,16 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Raised after coins paid by someone standing at a world point arrived (a customer, a caught thief).</summary>
+    public event Action<int, Vector3>? CoinsArrivedFrom;
+
+    /// <summary>Collects coins paid by someone at <paramref name="source"/>, so the shop can show where they came from.</summary>
+    public void CollectCoinFrom(int coinCollect, Vector3 source)
+    {
+        CollectCoin(coinCollect);
+        CoinsArrivedFrom?.Invoke(coinCollect, source);
+    }
+
     public void CollectCoin(int coinCollect)
     {
         coin = Saturating.Add(coin, coinCollect);

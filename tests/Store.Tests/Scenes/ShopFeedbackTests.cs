@@ -1,0 +1,151 @@
+using System.Numerics;
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Rendering;
+using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes.Shop;
+using Shopfloor.Game.Scenes.Ui;
+using Shopfloor.Game.Scenes.Visuals;
+using Shopfloor.Game.Store;
+using Shopfloor.Store.Tests.EndToEnd;
+using Shopfloor.Store.Tests.Support;
+using Shopfloor.TestSupport;
+
+namespace Shopfloor.Store.Tests.Scenes;
+
+/// <summary>What the shop tells the player: levels and MAX on the upgrade panel, the coin hint, floating coins, a carried stack that stays in bounds.</summary>
+[Collection(StoreStaticsCollection.Name)]
+public sealed class ShopFeedbackTests : ShopSceneTest
+{
+    private readonly InputDriver _input;
+    private readonly CoinHint _hint;
+
+    public ShopFeedbackTests()
+    {
+        _input = new InputDriver(Host);
+        _hint = Scene.FindObjectOfType<CoinHint>()!;
+    }
+
+    private static string Caption(Button button) => button.SceneObject.GetComponentInChildren<TextLabel>()!.Text;
+
+    private static string LevelText(Button button) => button.Transform.Parent!.Find("Level")!.SceneObject.GetComponent<TextLabel>()!.Text;
+
+    [Fact]
+    public void Each_row_shows_its_level_and_a_maxed_upgrade_reads_MAX_and_never_looks_buyable()
+    {
+        var panel = Shop.UpgradePanel;
+        panel.Root.SetActive(true);
+        Shop.Wallet.coin = 100_000;
+        Settings.SetInt(StoredKeys.Coin, 100_000);
+        Shop.Upgrades.speedLvl = 15;
+        _input.Frames(1);
+
+        Assert.Equal("Level 15", LevelText(panel.Speed));
+        Assert.Equal("Level " + Shop.Upgrades.incomeLvl, LevelText(panel.Income));
+        Assert.Equal("MAX", Caption(panel.Speed));
+        Assert.NotEqual(Palette.ButtonGreen, panel.Speed.TargetGraphic!.Color);
+        Assert.NotEqual(Palette.ButtonMuted, panel.Speed.TargetGraphic!.Color);
+        Assert.Equal(Palette.ButtonGreen, panel.Income.TargetGraphic!.Color);
+
+        // Pressed with coins to spare, it still reads MAX, charges nothing and needs no hint.
+        _input.Click(panel.Speed);
+        Assert.Equal("MAX", Caption(panel.Speed));
+        Assert.Equal(100_000, Shop.Wallet.coin);
+        Assert.False(_hint.IsShowing);
+
+        int level = Shop.Upgrades.incomeLvl;
+        _input.Click(panel.Income);
+        Assert.Equal("Level " + (level + 1), LevelText(panel.Income));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_upgrade_the_wallet_cannot_pay_shows_the_coin_hint_for_a_moment(int coinsOverPrice, bool hint)
+    {
+        var panel = Shop.UpgradePanel;
+        panel.Root.SetActive(true);
+        Shop.Wallet.coin = Shop.Upgrades.speedPrice + coinsOverPrice;
+        _input.Frames(1);
+
+        _input.Click(panel.Speed);
+
+        Assert.Equal(hint, _hint.IsShowing);
+        Assert.Equal(hint, Settings.HasKey(StoredKeys.SpeedLevel) == false);
+        _input.Frames((int)(CoinHint.Seconds * 30) + 2);
+        Assert.False(_hint.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(1000, false)]
+    public void Stepping_into_a_price_ring_without_the_coins_shows_the_coin_hint(int coins, bool hint)
+    {
+        Settings.SetInt(StoredKeys.Coin, coins);
+        var zone = Shop.SalesAreas[1];
+        var steering = new Steering(Shop.Player.Move.Transform);
+        Host.BeforeFrame = steering.Apply;
+        var ring = zone.Transform.Position + new Vector3(0f, 0f, -1.3f);
+        steering.Target = () => ring;
+        bool shown = false;
+        Assert.True(Host.RunUntil(() =>
+        {
+            shown |= _hint.IsShowing;
+            return steering.Arrived;
+        }, 300), "the player never reached the ring");
+        Host.Run(3);
+        shown |= _hint.IsShowing;
+
+        Assert.Equal(hint, shown);
+    }
+
+    [Fact]
+    public void Coins_from_a_payer_rise_as_a_floating_amount_over_it_and_go()
+    {
+        var payer = new Vector3(5.5f, ShopLayout.FloorY, 0.7f);
+        _input.Frames(1);
+        Shop.Wallet.CollectCoinFrom(36, payer);
+        var popup = Scene.Find(CoinPopups.PopupName)!;
+        Assert.Equal("+36", popup.GetComponentInChildren<TextLabel>()!.Text);
+        float start = popup.Transform.Position.Y;
+        Assert.True(start > payer.Y + 1.5f, "the amount starts inside the payer");
+        VectorAssert.Near(new Vector3(payer.X, 0f, payer.Z), new Vector3(popup.Transform.Position.X, 0f, popup.Transform.Position.Z));
+
+        _input.Frames(15);
+        Assert.True(popup.Transform.Position.Y > start + 0.2f, "the amount does not rise");
+        _input.Frames((int)(CoinPopups.RiseSeconds * 30));
+        Assert.True(popup.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_high_stack_draws_three_boxes_and_counts_the_rest_and_a_box_that_leaves_is_drawn_again()
+    {
+        var stack = Shop.Player.Stack;
+        var boxes = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var box = Scene.CreateObject("Box " + i, stack.Transform);
+            box.AddComponent<MeshRenderer>();
+            stack.StackObjet(box, stack.valuableList.Count - 1);
+            boxes.Add(box);
+        }
+        var look = stack.GetComponent<CarriedStackLook>()!;
+        _input.Frames(1);
+
+        bool Drawn(SceneObject box) => box.GetComponent<MeshRenderer>()!.Enabled;
+        Assert.Equal([true, true, true, false, false, false, false, false], boxes.Select(Drawn));
+        Assert.True(look.Badge!.ActiveSelf);
+        Assert.Equal("+5", look.BadgeLabel!.Text);
+
+        // Handed over from the top, as a sales area takes them.
+        var top = boxes[^1];
+        stack.valuableList.Remove(top);
+        _input.Frames(1);
+        Assert.True(Drawn(top));
+        Assert.Equal("+4", look.BadgeLabel.Text);
+
+        foreach (var box in boxes.Skip(3).SkipLast(1)) stack.valuableList.Remove(box);
+        _input.Frames(1);
+        Assert.All(boxes, box => Assert.True(Drawn(box)));
+        Assert.False(look.Badge.ActiveSelf);
+    }
+}
