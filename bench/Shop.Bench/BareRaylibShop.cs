@@ -21,9 +21,9 @@ internal sealed class BareRaylibShop : IDisposable
     private readonly Shader _shader;
     private readonly RenderTexture2D _target;
     private readonly Raylib_cs.Color _background;
-    private readonly Draw[] _draws;
-    private readonly Matrix4x4 _viewProjection;
-    private readonly int _mvp, _model, _normal, _color, _emission, _hemisphere, _fog;
+    private Draw[] _draws = [];
+    private Matrix4x4 _viewProjection;
+    private readonly int _mvp, _model, _normal, _color, _emission, _hemisphere, _fog, _viewPosition;
 
     private readonly record struct Draw(PrimitiveKind Kind, Matrix4x4 Model, Vector4 Color, float Emission, int Hemisphere, int Fog);
 
@@ -43,9 +43,6 @@ internal sealed class BareRaylibShop : IDisposable
         _hemisphere = Loc("hemisphereAmbient");
         _fog = Loc("fogMode");
 
-        var view = ViewMath.View(camera);
-        var projection = ViewMath.Projection(camera.FieldOfView, texture.Width / (float)texture.Height, camera.NearClipPlane, camera.FarClipPlane);
-        _viewProjection = view * projection;
         var display = scene.Display;
         var sun = scene.FindObjectOfType<Light>();
         Raylib.SetShaderValue(_shader, Loc("lightDirection"), sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY, ShaderUniformDataType.Vec3);
@@ -53,9 +50,20 @@ internal sealed class BareRaylibShop : IDisposable
         Raylib.SetShaderValue(_shader, Loc("ambientColor"), display.AmbientLight.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Loc("fogColor"), display.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Loc("fogDensity"), display.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, Loc("viewPosition"), camera.Transform.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Loc("receiveShadows"), 0, ShaderUniformDataType.Int);
+        _viewPosition = Loc("viewPosition");
+        Snapshot(scene, camera);
+    }
 
+    /// <summary>Takes what the camera sees now as the content of the following frames.</summary>
+    public void Snapshot(Scene scene, EngineCamera camera)
+    {
+        var texture = camera.TargetTexture ?? throw new ArgumentException("The render camera draws into a texture.", nameof(camera));
+        var display = scene.Display;
+        var view = ViewMath.View(camera);
+        var projection = ViewMath.Projection(camera.FieldOfView, texture.Width / (float)texture.Height, camera.NearClipPlane, camera.FarClipPlane);
+        _viewProjection = view * projection;
+        Raylib.SetShaderValue(_shader, _viewPosition, camera.Transform.Position, ShaderUniformDataType.Vec3);
         var frustum = Frustum.From(_viewProjection);
         var draws = new List<Draw>();
         foreach (var r in scene.FindObjectsOfType<MeshRenderer>())

@@ -2,9 +2,9 @@ using System.Globalization;
 using Shopfloor.Shop.Bench;
 
 // The shop's own content, measured. Sections by name: "headless" (the shop frame with a walking
-// player), "customers" (N busy customers), "draw" (engine beside bare raylib, under a screen),
-// "shadows" (the full frame with the shadow map redrawn). All run when none is given; the drawing
-// sections need a screen (xvfb-run on a headless machine). Run in Release.
+// player), "customers" (N busy customers), "draw" (engine beside bare raylib, and the full frame
+// with and without the kept shadow map). All run when none is given; the drawing section needs a
+// screen (xvfb-run on a headless machine). Run in Release.
 int Rounds = Environment.GetEnvironmentVariable("ROUNDS") is string r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
 
 if (Runs("headless")) HeadlessShopFrame();
@@ -56,15 +56,37 @@ void DrawingBesideBareRaylib()
 {
     int Frames = Environment.GetEnvironmentVariable("FRAMES") is string f ? int.Parse(f, CultureInfo.InvariantCulture) : 200;
     using var shop = new WindowShop();
-    // As in play: the camera follows the walking player and the shadow map is redrawn as the game needs it.
     for (int i = 0; i < WindowShop.WalkFrames; i++) shop.Frame();
+    using var bare = new BareRaylibShop(shop.Scene, shop.RenderCamera);
+    for (int i = 0; i < 30; i++) bare.Frame();
+
+    // As in play: the camera follows the walking player. Each round plays on with the shadow map kept
+    // as the game keeps it, drawn whole every frame, and off; then bare raylib draws, without shadows,
+    // what the camera sees at that moment: the floor the full frame is held against.
     var play = new FrameSamples();
-    for (int round = 0; round < Rounds; round++) play.Measure(Frames, shop.Frame);
+    var whole = new FrameSamples();
+    var noShadows = new FrameSamples();
+    var floor = new FrameSamples();
+    long updates = 0, stillRedraws = 0;
+    for (int round = 0; round < Rounds; round++)
+    {
+        long u = shop.ShadowUpdates, s = shop.ShadowStillRedraws;
+        play.Measure(Frames, shop.Frame);
+        updates += shop.ShadowUpdates - u;
+        stillRedraws += shop.ShadowStillRedraws - s;
+        shop.RedrawWholeShadowMap = true;
+        whole.Measure(Frames, shop.Frame);
+        shop.RedrawWholeShadowMap = false;
+        shop.Shadows = false;
+        noShadows.Measure(Frames, shop.Frame);
+        shop.Shadows = true;
+        bare.Snapshot(shop.Scene, shop.RenderCamera);
+        floor.Measure(Frames, bare.Frame);
+    }
 
     // Then frozen: the same meshes drawn by the engine and by bare raylib, in alternating rounds.
     shop.StripToMeshes();
-    shop.DrawOnly();
-    using var bare = new BareRaylibShop(shop.Scene, shop.RenderCamera);
+    bare.Snapshot(shop.Scene, shop.RenderCamera);
     var engine = new FrameSamples();
     var raw = new FrameSamples();
     for (int i = 0; i < 30; i++) { shop.DrawOnly(); bare.Frame(); }
@@ -78,9 +100,14 @@ void DrawingBesideBareRaylib()
     Print($"  engine, meshes only      {engine.MedianMs:0.000} ms/frame ({engineDraws} mesh draws, the buffer's and the display quad's)");
     Print($"  bare raylib, same meshes {raw.MedianMs:0.000} ms/frame ({bare.DrawCount} draws)");
     Print($"  ratio                    {engine.MedianMs / raw.MedianMs:0.000} (target <= 1.05)");
-    Print($"full frame as in play (walking player, shadows, HUD), {Rounds} rounds of {Frames} frames:");
-    Print($"  engine                   {play.MedianMs:0.000} ms/frame, {play.BytesPerFrame:0.0} bytes per frame ({play.AllocatingFrames} of {play.Frames} frames allocate)");
-    Print($"  against the bare floor   {play.MedianMs / raw.MedianMs:0.000} (target <= 1.3)");
+    Print($"full frame as in play (walking player, HUD), {Rounds} rounds of {Frames} frames each, alternating:");
+    Print($"  shadows kept             {play.MedianMs:0.000} ms/frame, {play.BytesPerFrame:0.0} bytes per frame ({play.AllocatingFrames} of {play.Frames} frames allocate)");
+    Print($"    map brought up to date in {updates} of {play.Frames} frames; the still casters drawn again in {stillRedraws}");
+    Print($"  shadow map drawn whole   {whole.MedianMs:0.000} ms/frame");
+    Print($"  no shadows               {noShadows.MedianMs:0.000} ms/frame");
+    Print($"  bare raylib floor        {floor.MedianMs:0.000} ms/frame (the same view, no shadows, no HUD)");
+    Print($"  shadows kept / floor     {play.MedianMs / floor.MedianMs:0.000} (target <= 1.3)");
+    Print($"  drawn whole / floor      {whole.MedianMs / floor.MedianMs:0.000}");
 }
 
 static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));

@@ -12,6 +12,7 @@ internal sealed class WindowShop : IDisposable
 {
     public const int WalkFrames = 150;
     private readonly DesktopHost _host;
+    private readonly ShadowQuality _shadows;
 
     public WindowShop()
     {
@@ -22,10 +23,25 @@ internal sealed class WindowShop : IDisposable
         {
             FixedFrameTime = HeadlessShop.FrameTime,
         };
+        _shadows = scene.Display.Shadows;
     }
 
     public Scene Scene => _host.Scene;
     public int LastDrawCalls => _host.Renderer.LastDrawCalls;
+    public long ShadowUpdates => _host.Renderer.ShadowUpdates;
+    public long ShadowStillRedraws => _host.Renderer.ShadowStillRedraws;
+
+    public bool RedrawWholeShadowMap
+    {
+        get => _host.Renderer.RedrawWholeShadowMap;
+        set => _host.Renderer.RedrawWholeShadowMap = value;
+    }
+
+    public bool Shadows
+    {
+        get => Scene.Display.Shadows != ShadowQuality.Disable;
+        set => Scene.Display.Shadows = value ? _shadows : ShadowQuality.Disable;
+    }
 
     /// <summary>One frame as in play: the scene steps, the camera follows the player, shadows and the HUD draw.</summary>
     public void Frame() => _host.Frame(out _);

@@ -43,6 +43,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _canvases = new CanvasPass(new GraphicPainter(_textures, _font), new JoystickPainter());
     }
 
+    /// <summary>Frames whose shadow map was brought up to date, and how many of them drew the still casters again; for the benchmark.</summary>
+    public long ShadowUpdates => _shadowMap.Updates;
+    public long ShadowStillRedraws => _shadowMap.StillRedraws;
+
+    /// <summary>For the benchmark: the shadow map drawn whole every frame instead of over the kept still casters.</summary>
+    public bool RedrawWholeShadowMap
+    {
+        get => _shadowMap.RedrawWhole;
+        set => _shadowMap.RedrawWhole = value;
+    }
+
     /// <summary>Mesh draws of the last frame, for the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
 

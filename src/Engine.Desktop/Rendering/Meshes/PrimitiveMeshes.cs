@@ -51,6 +51,9 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public bool HasOffset(PrimitiveKind kind) => !_offsets[(int)kind].IsIdentity;
 
+    /// <summary>Every kind's offset, by kind.</summary>
+    public ReadOnlySpan<Matrix4x4> Offsets => _offsets;
+
     /// <summary>Applied before the renderer's own transform (row-vector convention).</summary>
     public ref readonly Matrix4x4 Offset(PrimitiveKind kind) => ref _offsets[(int)kind];
 
