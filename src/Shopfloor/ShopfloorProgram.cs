@@ -65,7 +65,6 @@ public static class ShopfloorProgram
             ?? (options.Screenshot != null ? OutputPaths.CheckFile(options.Screenshot, "screenshot") : null);
         if (problem != null) return Refuse(errors, problem);
 
-        var limits = RunLimits.For(options.Headless, options.Frames, options.Seconds);
         var player = new InputScriptPlayer(script);
         var size = options.Window ?? WindowPreferences.DefaultSize;
         GameSession opened;
@@ -80,19 +79,7 @@ public static class ShopfloorProgram
         }
         using var session = opened;
         LightingVariants.Apply(session.Scene, options.Lighting);
-        RunOutcome outcome;
-        try
-        {
-            outcome = options.Headless
-                ? HeadlessRunner.Run(session, limits, player, options.Seed)
-                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, options.Window, options.MaxFps);
-        }
-        catch (WindowUnavailableException e)
-        {
-            // Only a window that never opened is the user's set-up; any other fault keeps its stack trace.
-            errors.WriteLine($"Shopfloor: {e.Message}");
-            return Failure;
-        }
+        if (RunSession(session, options, player, errors) is not { } outcome) return Failure;
 
         // The last try at storing comes first, so the report and the exit status tell how it ended.
         session.FinishStorage();
@@ -113,6 +100,29 @@ public static class ShopfloorProgram
             status = Failure;
         }
         return status;
+    }
+
+    /// <summary>
+    /// Runs the session headless or in the window, as the options say. A window that cannot open is the
+    /// user's set-up, told in one line (and null comes back); any other fault, game code's included,
+    /// goes on with its stack trace.
+    /// </summary>
+    public static RunOutcome? RunSession(GameSession session, ProgramOptions options, InputScriptPlayer player, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(errors);
+        var limits = RunLimits.For(options.Headless, options.Frames, options.Seconds);
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(session, limits, player, options.Seed)
+                : WindowRunner.Run(session, limits, player, options.Seed, options.Screenshot, options.Window, options.MaxFps);
+        }
+        catch (WindowUnavailableException e)
+        {
+            errors.WriteLine($"Shopfloor: {e.Message}");
+            return null;
+        }
     }
 
     private static int Refuse(TextWriter errors, string message)
