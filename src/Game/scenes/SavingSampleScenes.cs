@@ -57,7 +57,7 @@ public static class SavingSampleScenes
         var (canvas, save) = Canvas<GridSaveManager>(scene, templates);
         Button<Button_SaveGridObjects>(canvas, "Save Button", "SAVE", -80f, true);
         Button<Button_LoadGridObjects>(canvas, "Load Button", "LOADS AT START", 80f, false);
-        StatusLine(scene, canvas, save);
+        BuildingStatusLine.Create(canvas, save.SceneObject, save, Bottom, new Vector2(0f, 125f));
     }
 
     private static List<SceneObject> Stage(Scene scene, string key)
@@ -92,7 +92,7 @@ public static class SavingSampleScenes
         var (canvas, save) = Canvas<TSave>(scene, templates);
         Button<TSaveButton>(canvas, "Save Button", "SAVE", -80f, true);
         Button<TLoadButton>(canvas, "Load Button", "LOAD", 80f, true);
-        StatusLine(scene, canvas, save);
+        BuildingStatusLine.Create(canvas, save.SceneObject, save, Bottom, new Vector2(0f, 125f));
         return new GridSampleReport(controller.GridManager!);
     }
 
@@ -113,14 +113,5 @@ public static class SavingSampleScenes
             interactable ? Palette.ButtonGreen : Palette.Teal, interactable ? 26f : 18f, out _);
         button.Interactable = interactable;
         button.SceneObject.AddComponent<T>();
-    }
-
-    private static void StatusLine(Scene scene, Transform canvas, GridSaveManagerBase save)
-    {
-        var label = UiFactory.Label(canvas, "Status Line", "", Bottom, new Vector2(0f, 120f), new Vector2(520f, 40f), 22f, Palette.Cream);
-        label.SceneObject.SetActive(false);
-        var line = scene.Create<BuildingStatusLine>("Status");
-        line.Label = label;
-        line.Save = save;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane.GridPlacement.Enums;
-using Orvane.GridPlacement.Example;
 using Orvane.GridPlacement.Example.MoveGridDemo;
 using Orvane.GridPlacement.Example.MoveGridDemo.Buttons;
 using Orvane.GridPlacement.Example.MoveGridDemo.Buttons.Movement;
@@ -63,7 +62,8 @@ public static class BuildingInterfaceBuilder
         var save = managers.AddComponent<GridSaveManager>();
         managers.AddComponent<BuildingSounds>();
         save.GridObjectPrefabs = new List<SceneObject>(templates);
-        var status = BuildStatusLine(t, managers, save);
+        // Just under the grid controls, where the SAVE and LOAD the line answers are.
+        var status = BuildingStatusLine.Create(t, managers, save, Top, new Vector2(0f, -275f));
         managers.AddComponent<Report.BuildingReport>().Panels = panels;
         var history = managers.AddComponent<BuildingHistory>();
         history.Save = save;
@@ -72,17 +72,6 @@ public static class BuildingInterfaceBuilder
         history.RedoButton = Add(buttons, t, "Redo Button", "REDO", Bottom, new Vector2(136f, 160f), new Vector2(96f, 56f), Palette.Plum, 20f);
 
         return new BuildingInterface(root, add, objectPanel, placementPanel, alignmentPanel, buttons, controls, panels, movement, save, status, history);
-    }
-
-    // Just under the grid controls, where the SAVE and LOAD the line answers are.
-    private static BuildingStatusLine BuildStatusLine(Transform root, SceneObject managers, GridSaveManagerBase save)
-    {
-        var label = UiFactory.Label(root, "Status Line", "", Top, new Vector2(0f, -275f), new Vector2(520f, 40f), 22f, Palette.Cream);
-        label.SceneObject.SetActive(false);
-        var line = managers.AddComponent<BuildingStatusLine>();
-        line.Label = label;
-        line.Save = save;
-        return line;
     }
 
     private static void BuildGridControls(Transform root, Dictionary<string, Button> buttons)

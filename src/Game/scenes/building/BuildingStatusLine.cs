@@ -1,6 +1,9 @@
+using System.Numerics;
 using Orvane.GridPlacement.Example;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.UI;
+using Shopfloor.Game.Scenes.Ui;
+using Shopfloor.Game.Scenes.Visuals;
 
 namespace Shopfloor.Game.Scenes.Building;
 
@@ -14,8 +17,31 @@ public sealed class BuildingStatusLine : Component
 
     public TextLabel? Label { get; set; }
 
+    /// <summary>What is shown and hidden: the panel behind the label, or the label alone.</summary>
+    public SceneObject? Panel { get; set; }
+
+    private SceneObject? ShownObject => Panel ?? Label?.SceneObject;
+
     /// <summary>The line on screen, or null while nothing is shown.</summary>
     public string? Shown => Label is { SceneObject.ActiveInHierarchy: true } label ? label.Text : null;
+
+    /// <summary>
+    /// A hidden line on a dark panel at the anchor, answering the save manager, kept by <paramref name="owner"/>:
+    /// the panel keeps the words readable over whatever the view shows behind them.
+    /// </summary>
+    public static BuildingStatusLine Create(Transform canvas, SceneObject owner, GridSaveManagerBase save, Vector2 anchor, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var panel = UiFactory.Panel(canvas, "Status Line", anchor, position, new Vector2(440f, 46f), Palette.PanelBackground);
+        var label = UiFactory.Label(panel.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 40f), 22f,
+            Palette.Cream);
+        panel.SceneObject.SetActive(false);
+        var line = owner.AddComponent<BuildingStatusLine>();
+        line.Label = label;
+        line.Panel = panel.SceneObject;
+        line.Save = save;
+        return line;
+    }
 
     public GridSaveManagerBase? Save
     {
@@ -32,14 +58,14 @@ public sealed class BuildingStatusLine : Component
     {
         if (Label == null) return;
         Label.Text = message;
-        Label.SceneObject.SetActive(true);
+        ShownObject?.SetActive(true);
         // Unscaled, so the line still goes away while the game is paused.
         _hideAt = Scene.Time.UnscaledTime + ShowSeconds;
     }
 
     protected override void Update()
     {
-        if (Label is { SceneObject.ActiveSelf: true } label && Scene.Time.UnscaledTime >= _hideAt) label.SceneObject.SetActive(false);
+        if (ShownObject is { ActiveSelf: true } shown && Scene.Time.UnscaledTime >= _hideAt) shown.SetActive(false);
     }
 
     protected override void OnDestroy() => Save = null;
