@@ -4,6 +4,7 @@ using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Example.MoveGridDemo;
 using Orvane.GridPlacement.Example.MoveGridDemo.Buttons;
 using Orvane.GridPlacement.Models;
+using Shopfloor.Engine.Input;
 using Shopfloor.Engine.Logging;
 using Shopfloor.Game.Scenes.Building;
 using Shopfloor.Grid.Tests.Support;
@@ -339,6 +340,25 @@ public class BuildingHistoryTests
         sample.Click("Save Button");
         Assert.Contains("\"PrefabName\":\"Bench\"", sample.StoredText, StringComparison.Ordinal);
         Assert.DoesNotContain("\"PrefabName\":\"Crate\"", sample.StoredText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Ctrl_Z_and_Ctrl_Y_undo_and_redo_and_the_letters_alone_do_nothing()
+    {
+        using var sample = new MoveGridSample();
+        sample.PlaceThroughInterface("Crate", new Vector2Int(4, 4));
+        var placed = Layout(sample);
+
+        sample.Input.Key(KeyCode.Z);
+        Assert.Equal(placed, Layout(sample));
+        sample.Input.HoldKeys(KeyCode.LeftControl);
+        sample.Input.Key(KeyCode.Z);
+        Assert.Empty(sample.Content);
+        sample.Input.Key(KeyCode.Y);
+        Assert.Equal(placed, Layout(sample));
+        sample.Input.HoldKeys();
+        sample.Input.Key(KeyCode.Z);
+        Assert.Equal(placed, Layout(sample));
     }
 
     [Fact]
