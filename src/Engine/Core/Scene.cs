@@ -133,18 +133,36 @@ public sealed partial class Scene
     {
         if (nameOrPath.StartsWith('/'))
         {
-            var parts = nameOrPath[1..].Split('/');
+            // Walked over the text itself, segment by segment: game code looks paths up in play.
+            var rest = nameOrPath.AsSpan(1);
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? current = null;
             foreach (var r in _roots)
-                if (r.Name == parts[0]) { current = r; break; }
-            for (int i = 1; current != null && i < parts.Length; i++)
-                current = current.Transform.Find(parts[i])?.SceneObject;
+                if (part.SequenceEqual(r.Name)) { current = r; break; }
+            while (current != null && slash >= 0)
+            {
+                rest = rest[(slash + 1)..];
+                slash = rest.IndexOf('/');
+                part = slash < 0 ? rest : rest[..slash];
+                current = ChildNamed(current.Transform, part);
+            }
             return current != null && current.ActiveInHierarchy ? current : null;
         }
         foreach (var r in _roots)
         {
             var found = FindActive(r, nameOrPath);
             if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? ChildNamed(Transform parent, ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (name.SequenceEqual(child.Name)) return child.SceneObject;
         }
         return null;
     }

@@ -63,11 +63,14 @@ public sealed class GridCellPlacementIndicator : Component
     }
 
     /// <summary>Per-update refresh: visibility, colour and position for the object's cell.</summary>
-    public void UpdateHighlightGridCell(Vector2Int gridCellOfObject, PlacementValidResponse placementValidResponse)
+    public void UpdateHighlightGridCell(Vector2Int gridCellOfObject, PlacementValidResponse placementValidResponse) =>
+        UpdateHighlightGridCell(gridCellOfObject, new PlacementCheck(placementValidResponse.Valid, placementValidResponse.PlacementInvalidReason));
+
+    internal void UpdateHighlightGridCell(Vector2Int gridCellOfObject, PlacementCheck check)
     {
         if (_gridSettings == null) return;
-        if (_gridSettings.HidePlacementCellsIfOutsideOfGrid) UpdateVisibility(placementValidResponse);
-        SetHighlightCellColour(placementValidResponse.Valid);
+        if (_gridSettings.HidePlacementCellsIfOutsideOfGrid) UpdateVisibility(check.Reason != PlacementInvalidReason.OUTSIDE_GRID);
+        SetHighlightCellColour(check.Valid);
         MoveCellToWorldPosition(gridCellOfObject, _gridObjectRotation);
     }
 

@@ -13,26 +13,29 @@ public sealed partial class GridManager
 {
     [NonSerialized] private CustomValidator? _subscribedValidator;
 
-    public PlacementValidResponse IsObjectPlacementValid()
+    public PlacementValidResponse IsObjectPlacementValid() => CheckObjectPlacement().ToResponse();
+
+    private PlacementCheck CheckObjectPlacement()
     {
         var placement = PlacementManager;
-        var response = _grid == null
-            ? new PlacementValidResponse(false, null)
-            : _grid.CanPlaceObject(placement.GridCellOfSelectedPosition, placement.ObjectBounds);
+        var check = _grid == null
+            ? new PlacementCheck(false, null)
+            : _grid.CheckPlacement(placement.GridCellOfSelectedPosition, placement.ObjectBounds);
 
-        if (response.Valid && placement.ObjectToPlace?.GetComponent<CustomValidator>() is { IsValid: false })
-            response = new PlacementValidResponse(false, PlacementInvalidReason.CUSTOM_VALIDATION_FALED);
+        if (check.Valid && placement.ObjectToPlace?.GetComponent<CustomValidator>() is { IsValid: false })
+            check = new PlacementCheck(false, PlacementInvalidReason.CUSTOM_VALIDATION_FALED);
 
-        OnPlacementValidated?.Invoke(response.Valid);
-        return response;
+        OnPlacementValidated?.Invoke(check.Valid);
+        return check;
     }
 
+    // Runs on every pointer update, so the answer stays a value all the way to the indicator.
     private void UpdateGridObjectPlacement(Vector3 worldPos)
     {
         PlacementManager.UpdateObjectPosition(worldPos);
-        var response = IsObjectPlacementValid();
-        VisualManager.SetIsValid(response.Valid);
-        UpdatePlacementIndicator(response);
+        var check = CheckObjectPlacement();
+        VisualManager.SetIsValid(check.Valid);
+        Indicator.UpdateHighlightGridCell(PlacementManager.GridCellOfSelectedPosition, check);
     }
 
     private void UpdatePlacementIndicator(PlacementValidResponse placementValidResponse) =>

@@ -120,19 +120,22 @@ public sealed class PlacementGrid
     /// Whether an object of this size may have its origin at the cell: the first footprint cell that lies
     /// outside the grid or is not available decides the reason.
     /// </summary>
-    public PlacementValidResponse CanPlaceObject(Vector2Int gridCellOfObject, Vector3 objectSize)
+    public PlacementValidResponse CanPlaceObject(Vector2Int gridCellOfObject, Vector3 objectSize) =>
+        CheckPlacement(gridCellOfObject, objectSize).ToResponse();
+
+    internal PlacementCheck CheckPlacement(Vector2Int gridCellOfObject, Vector3 objectSize)
     {
         var footprint = _footprintBuffer;
         GridUtilities.FillCellIndexesRequiredForObject(gridCellOfObject, objectSize, _gridSettings.CellSize, footprint);
         foreach (var index in footprint)
         {
-            if (!Contains(index)) return new PlacementValidResponse(false, PlacementInvalidReason.OUTSIDE_GRID);
+            if (!Contains(index)) return new PlacementCheck(false, PlacementInvalidReason.OUTSIDE_GRID);
             var cell = GetGridCellFromIndex(index);
             // No cells yet: nothing can be placed until the grid is ready.
-            if (cell == null) return new PlacementValidResponse(false, null);
-            if (!cell.IsAvailable()) return new PlacementValidResponse(false, PlacementInvalidReason.OVERLAPPING_CELL);
+            if (cell == null) return new PlacementCheck(false, null);
+            if (!cell.IsAvailable()) return new PlacementCheck(false, PlacementInvalidReason.OVERLAPPING_CELL);
         }
-        return new PlacementValidResponse(true, null);
+        return new PlacementCheck(true, null);
     }
 
     /// <summary>Records an object on its footprint. Callers validate the footprint first.</summary>

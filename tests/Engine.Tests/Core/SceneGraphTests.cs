@@ -93,6 +93,11 @@ public class SceneGraphTests
         var nested = scene.CreateObject("Costumer Manager", inner.Transform);
         Assert.Same(root, scene.Find("/Costumer Manager"));
         Assert.Same(inner, scene.Find("/Costumer Manager/Inner"));
+        Assert.Same(nested, scene.Find("/Costumer Manager/Inner/Costumer Manager"));
+        // Each segment names a whole object.
+        Assert.Null(scene.Find("/Costumer"));
+        Assert.Null(scene.Find("/Costumer Manager/Inn"));
+        Assert.Null(scene.Find("/Costumer Manager/Inner/"));
         root.SetActive(false);
         Assert.Null(scene.Find("/Costumer Manager"));
         Assert.Null(scene.Find("Inner"));
