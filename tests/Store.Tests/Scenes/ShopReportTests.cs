@@ -1,3 +1,5 @@
+using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
 using Shopfloor.Game.Scenes.Report;
 using Shopfloor.Game.Scenes.Shop;
 using Shopfloor.Store.Tests.Support;
@@ -53,6 +55,27 @@ public sealed class ShopReportTests : ShopSceneTest
         income = Section(Report(), "income");
         Assert.Equal(least + 200, income["min"]);
         Assert.Equal(least + 299, income["max"]);
+    }
+
+    [Fact]
+    public void After_a_restart_income_reports_the_levels_paid_for_before_any_customer_has_come()
+    {
+        Host.Run(2);
+        Shop.Wallet.coin = 100_000;
+        Shop.Upgrades.IncreaseIncome();
+        Shop.Upgrades.IncreaseIncome();
+        Host.Run(1);
+        Scene.Dispose();
+
+        using var again = new Scene(new SceneOptions { Seed = 3, Settings = Settings });
+        var shop = Game.Scenes.ShopScene.Build(again);
+        new HeadlessHost(again).Run(2);
+        var report = new Dictionary<string, object?>();
+        new ShopReport(shop).AddReport(report);
+
+        Assert.All(shop.Customers.costumerList, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.Equal(ShopDesign.IncomeLevel + 200, Section(report, "income")["min"]);
+        Assert.Equal(ShopDesign.IncomeLevel + 200, shop.Customers.incomeRangeMin);
     }
 
     [Fact]

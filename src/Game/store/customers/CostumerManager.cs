@@ -43,6 +43,9 @@ public sealed class CostumerManager : Component
     {
         instance = this;
         _ = SceneIncomeRangeMin;
+        // What the stored income levels paid for, from the start: the next customer pays it, and it is
+        // what a customer's own first start-up sets again.
+        incomeRangeMin = PaidIncomeRangeMin(Scene.Settings, Scene.Log);
         foreach (var costumer in costumerList) costumer.SceneObject.SetActive(false);
     }
 
