@@ -160,7 +160,8 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         {
             readFault = e;
         }
-        if (!IsDamage(readFault) && ReadWithoutSharedIndex(path, options, log) is { } values) return values;
+        // Damage or another program's lock would stop the second way just the same.
+        if (!IsDamage(readFault) && !IsLock(readFault) && ReadWithoutSharedIndex(path, options, log) is { } values) return values;
         throw new StorageUnavailableException(
             $"The stored settings '{path}' cannot be read ({readFault.Message.TrimEnd('.')}); the file was left as it is.", readFault);
     }
@@ -205,6 +206,10 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     /// <summary>SQLite's own verdict that the file is not a usable database; nothing else counts as damage.</summary>
     internal static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
+    private static bool IsLock(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
