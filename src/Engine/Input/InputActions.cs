@@ -14,9 +14,10 @@ namespace Shopfloor.Engine.Input;
 /// <item><term>Cancel</term><description>Escape, pad East</description></item>
 /// <item><term>Pause</term><description>Escape, P, pad Start</description></item>
 /// <item><term>Build</term><description>B, pad North</description></item>
-/// <item><term>Turn</term><description>R, pad right shoulder</description></item>
+/// <item><term>Turn</term><description>R, pad right shoulder (a quarter turn clockwise)</description></item>
+/// <item><term>Turn Left</term><description>Q, pad left shoulder</description></item>
 /// <item><term>Delete</term><description>Delete, X, pad West</description></item>
-/// <item><term>Undo</term><description>Ctrl+Z, pad left shoulder</description></item>
+/// <item><term>Undo</term><description>Ctrl+Z, pad left trigger</description></item>
 /// <item><term>Redo</term><description>Ctrl+Y, pad Back</description></item>
 /// </list>
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class InputActions
     public const string Pause = "Pause";
     public const string Build = "Build";
     public const string Turn = "Turn";
+    public const string TurnLeft = "Turn Left";
     public const string Delete = "Delete";
     public const string Undo = "Undo";
     public const string Redo = "Redo";
@@ -54,8 +56,9 @@ public sealed class InputActions
         Button(Pause).Bind(KeyCode.Escape).Bind(KeyCode.P).Bind(GamepadButton.Start);
         Button(Build).Bind(KeyCode.B).Bind(GamepadButton.North);
         Button(Turn).Bind(KeyCode.R).Bind(GamepadButton.RightShoulder);
+        Button(TurnLeft).Bind(KeyCode.Q).Bind(GamepadButton.LeftShoulder);
         Button(Delete).Bind(KeyCode.Delete).Bind(KeyCode.X).Bind(GamepadButton.West);
-        Button(Undo).Bind(KeyCode.Z, KeyCode.LeftControl).Bind(GamepadButton.LeftShoulder);
+        Button(Undo).Bind(KeyCode.Z, KeyCode.LeftControl).Bind(GamepadButton.LeftTrigger);
         Button(Redo).Bind(KeyCode.Y, KeyCode.LeftControl).Bind(GamepadButton.Back);
     }
 

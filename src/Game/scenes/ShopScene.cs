@@ -69,9 +69,10 @@ public static class ShopScene
         var wallet = BuildWallet(scene, hud, cameras);
         scene.Create<Visuals.CoinPopups>("Coin Popups").Wallet = wallet;
         BindBuildingMode(hud, wallet, tutorial);
-        BuildingModeBuilder.Build(scene, hud, wallet, cameras.BuildingCamera);
+        var building = BuildingModeBuilder.Build(scene, hud, wallet, cameras.BuildingCamera);
         var pause = Menu.PauseMenuBuilder.Build(scene);
         pause.CancelBeforePause = () => CancelPlacementInProgress(scene);
+        BindPadFocus(hud, panel, building.Interface, pause);
 
         if (pixelated) PixelatedLook.Install(scene, new PixelatedLookOptions { Sun = cameras.Sun });
         return new ShopContent(scene, wallet, upgrades, upgradeZone, panel, player, cargo, customers, salesAreas, islands, tutorial, hud,
@@ -85,6 +86,24 @@ public static class ShopScene
         if (cancel == null || !cancel.Interactable) return false;
         cancel.OnClick.Invoke();
         return true;
+    }
+
+    /// <summary>The pad and Enter press the buttons of whichever panel opened last.</summary>
+    private static void BindPadFocus(Hud hud, UpgradePanel upgrades, Building.BuildingInterface building, Menu.PauseMenu pause)
+    {
+        var focus = hud.Canvas.SceneObject.AddComponent<Ui.PadButtonFocus>();
+        focus.FocusFrame = Ui.UiFactory.Panel(hud.Canvas.Transform, "Pad Focus Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One,
+            Visuals.Palette.Honey, Ui.UiFactory.Outline).RectTransform;
+        focus.Panels =
+        [
+            new(hud.BuildingBar, hud.DoneButton),
+            new(building.Root, building.AddButton),
+            new(building.PlacementPanel, building.Button("Confirm Button")),
+            new(building.AlignmentPanel),
+            new(building.ObjectPanel),
+            new(upgrades.Root, upgrades.Speed),
+        ];
+        focus.Blocked = () => pause.IsPaused;
     }
 
     private static UpgradeSystem BuildUpgradeSystem(Scene scene)

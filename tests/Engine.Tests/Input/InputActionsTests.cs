@@ -31,6 +31,11 @@ public class InputActionsTests
         { "pad Start", InputActions.Pause, true },
         { "B", InputActions.Build, true },
         { "R", InputActions.Turn, true },
+        { "pad RightShoulder", InputActions.Turn, true },
+        { "Q", InputActions.TurnLeft, true },
+        { "pad LeftShoulder", InputActions.TurnLeft, true },
+        { "pad LeftShoulder", InputActions.Undo, false },
+        { "pad LeftTrigger", InputActions.Undo, true },
         { "X", InputActions.Delete, true },
         { "Ctrl+Z", InputActions.Undo, true },
         { "Z", InputActions.Undo, false },
@@ -67,8 +72,7 @@ public class InputActionsTests
         {
             switch (control)
             {
-                case "pad South": input.SetGamepadButton(GamepadButton.South, true); break;
-                case "pad Start": input.SetGamepadButton(GamepadButton.Start, true); break;
+                case var pad when pad.StartsWith("pad ", StringComparison.Ordinal): input.SetGamepadButton(Enum.Parse<GamepadButton>(control[4..]), true); break;
                 case "Ctrl+Z" or "Ctrl+Y":
                     input.SetKey(KeyCode.LeftControl, true);
                     input.SetKey(control[^1] == 'Z' ? KeyCode.Z : KeyCode.Y, true);

@@ -57,6 +57,36 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         Assert.Equal("Level " + (level + 1), LevelText(panel.Income));
     }
 
+    [Fact]
+    public void The_pad_presses_the_focused_upgrade_and_the_right_stick_moves_the_focus_down_the_panel()
+    {
+        var panel = Shop.UpgradePanel;
+        var focus = Shop.Hud.Canvas.SceneObject.GetComponent<PadButtonFocus>()!;
+        Shop.Wallet.coin = 100_000;
+        Settings.SetInt(StoredKeys.Coin, 100_000);
+        _input.Pad(Engine.Input.GamepadButton.South);
+        Assert.Null(focus.Focused);
+        Assert.False(Settings.HasKey(StoredKeys.SpeedLevel));
+
+        panel.Root.SetActive(true);
+        _input.Frames(1);
+        Assert.Same(panel.Speed, focus.Focused);
+        int speed = Shop.Upgrades.speedLvl, income = Shop.Upgrades.incomeLvl;
+        _input.Pad(Engine.Input.GamepadButton.South);
+        Assert.Equal(speed + 1, Shop.Upgrades.speedLvl);
+        Assert.True(focus.FocusFrame!.SceneObject.ActiveInHierarchy);
+
+        _input.PadAxis(Engine.Input.GamepadAxis.RightY, -1f);
+        _input.PadAxis(Engine.Input.GamepadAxis.RightY, 0f);
+        Assert.Same(panel.Income, focus.Focused);
+        _input.Key(Engine.Input.KeyCode.Return);
+        Assert.Equal(income + 1, Shop.Upgrades.incomeLvl);
+
+        // A mouse player sees no focus frame.
+        _input.Click(panel.Capacity);
+        Assert.False(focus.FocusFrame.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

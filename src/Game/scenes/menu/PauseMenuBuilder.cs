@@ -25,9 +25,11 @@ public static class PauseMenuBuilder
     [
         "Move: drag, WASD, arrows, left stick",
         "Buttons: click, tap, Enter, pad A",
+        "Pad: right stick picks a button",
         "Pause: Esc, P, pad Start",
         "Fullscreen: F11 or Alt+Enter",
-        "Building: R or RB turns",
+        "Build: B, pad Y; keys or stick step",
+        "Turn: Q and R, pad LB and RB",
         "N: +100 coins",
     ];
 

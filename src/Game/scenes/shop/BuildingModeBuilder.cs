@@ -62,6 +62,12 @@ public static class BuildingModeBuilder
         hud.BuildButton.OnClick.AddListener(() => ShowInterface(scene, ui, true));
         hud.DoneButton.OnClick.AddListener(() => ShowInterface(scene, ui, false));
         hud.DoneButton.OnClick.AddListener(keeper.SaveLayout);
+        var pad = scene.Create<BuildingPadControls>("Building Pad Controls");
+        pad.Grid = grid;
+        pad.BuildButton = hud.BuildButton;
+        pad.DoneButton = hud.DoneButton;
+        pad.TurnLeftButton = ui.Button("Turn Left Button");
+        pad.TurnRightButton = ui.Button("Turn Right Button");
         var viewTarget = scene.Create<BuildingViewTarget>("Building View Target");
         viewTarget.Grid = grid;
         viewTarget.BuildingCamera = buildingCamera;
