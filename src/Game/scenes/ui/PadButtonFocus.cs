@@ -94,10 +94,11 @@ public sealed class PadButtonFocus : Component
 
     private void TrackDevice()
     {
-        foreach (var e in Scene.Input.FrameEvents)
+        var events = Scene.Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (e.Kind is InputEventKind.GamepadButtonDown) _showFrame = true;
-            else if (e.Kind is InputEventKind.MouseButtonDown) _showFrame = false;
+            if (events[i].Kind is InputEventKind.GamepadButtonDown) _showFrame = true;
+            else if (events[i].Kind is InputEventKind.MouseButtonDown) _showFrame = false;
         }
         if (Scene.Input.TouchCount > 0) _showFrame = false;
     }
