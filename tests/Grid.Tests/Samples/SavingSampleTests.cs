@@ -73,4 +73,25 @@ public class SavingSampleTests
         basic.Host.Run(50);
         Assert.Single(basic.Scene.Log.Entries, e => e.Message == "Game Data Loaded");
     }
+
+    [Fact]
+    public void A_click_on_save_while_placing_saves_without_placing_and_a_click_on_the_grid_places()
+    {
+        using var offset = new ProgramSceneSample(SavingSampleScenes.OffsetName, new MemorySettings());
+        var input = new TestSupport.InputDriver(offset.Host);
+        input.Key(Engine.Input.KeyCode.Alpha1);
+        var crate = offset.Grid.ObjectToPlace;
+        Assert.NotNull(crate);
+        var overGrid = input.ScreenPoint(offset.Grid.RuntimeGridPosition);
+        input.MoveTo(overGrid);
+
+        input.Click(offset.Button("Save Button"));
+        Assert.Same(crate, offset.Grid.ObjectToPlace);
+        Assert.Contains("\"GridObjectSaveDatas\":[]", offset.Scene.Settings.GetString(GridSaveManagerBase.DefaultSaveDataKey, ""),
+            StringComparison.Ordinal);
+
+        input.Click(overGrid);
+        Assert.False(offset.Grid.IsPlacingGridObject);
+        Assert.Single(offset.Layout());
+    }
 }

@@ -28,6 +28,7 @@ public sealed class BasicDemoController : Component
     [NonSerialized] private int _placedCount;
     [NonSerialized] private bool _lastValid;
     [NonSerialized] private string _lastAction = "Press 1, 2 or 3 to pick an object";
+    [NonSerialized] private readonly List<UIRaycastResult> _uiHits = new();
 
     public int PlacedCount => _placedCount;
 
@@ -56,7 +57,8 @@ public sealed class BasicDemoController : Component
         {
             if (actions.GetButtonDown(SceneActions.Turn)) Turn(grid);
             if (actions.GetButtonDown(AlignAction)) NextAlignment(grid);
-            if (actions.GetButtonDown(SceneActions.Submit) || Scene.Input.GetMouseButtonUp(0)) Confirm(grid);
+            // A click on a screen button (SAVE, LOAD) is for that button, not a placement.
+            if (actions.GetButtonDown(SceneActions.Submit) || (Scene.Input.GetMouseButtonUp(0) && !PointerOverUI())) Confirm(grid);
             if (actions.GetButtonDown(SceneActions.Cancel))
             {
                 grid.CancelPlacement(true);
@@ -66,6 +68,9 @@ public sealed class BasicDemoController : Component
         if (actions.GetButtonDown(SceneActions.Delete)) DeleteUnderPointer(grid);
         RefreshLabel(grid);
     }
+
+    private bool PointerOverUI() =>
+        GridInput.PointerOverUIDetector.IsPointerOverUIElement(Scene, new Vector3(Scene.Input.MousePosition, 0f), _uiHits);
 
     private void Pick(GridManager grid, int index)
     {
