@@ -6,14 +6,15 @@
 #
 # A run seeded with many coins and low levels buys all 42 levels there are. It is counted once
 # (pwrite64 calls under strace), then run again once per write N with SIGKILL injected at the Nth
-# write, and finally killed at random moments (random-kills, default 30). After each kill the game
+# write, and finally killed at random moments until random-kills of them (default 100) landed while
+# buying (some but not all levels stored), trying at most four times as often. After each kill the game
 # is restarted headless on the folder; then the database must pass SQLite's integrity check and
 # every level, price and the balance must agree with each other: price = start price + steps, and
 # balance = start balance - the prices of exactly the levels stored. Needs strace and sqlite3.
 # SHOPFLOOR=path/to/Shopfloor runs another build.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-random_kills=${1:-30}
+random_kills=${1:-100}
 
 if [[ -z "${SHOPFLOOR:-}" ]]; then
   dotnet build src/Shopfloor -c Release -v quiet -nologo >/dev/null
@@ -102,15 +103,41 @@ for ((n = 1; n <= writes; n++)); do
 done
 echo "killed at each write 1..$writes: $kills restarts checked"
 
-for ((k = 1; k <= random_kills; k++)); do
-  dir="$work/random-$k"; seed "$dir"
-  delay=$(awk -v s="$RANDOM" 'BEGIN { srand(s); printf "%.3f", 0.25 + rand() * 0.6 }')
-  { timeout -s KILL "$delay" "$SHOPFLOOR" "${run[@]}" --data-dir "$dir" >/dev/null 2>&1 || true; } 2>/dev/null
+# Headless, all 42 levels are bought within a tenth of a second or so, so a kill at a random time
+# after start would rarely land among them. Instead each random kill waits until the first purchase
+# is stored, then strikes after a random part of the time buying took in an unbroken run.
+levels() { sqlite3 -readonly "$1/settings.db" "SELECT COALESCE(SUM(value), 0) FROM settings WHERE key LIKE '%Level'" 2>/dev/null || echo "$levels0"; }
+levels0=3
+now() { date +%s%N; }
+dir="$work/timing"; seed "$dir"
+"$SHOPFLOOR" "${run[@]}" --data-dir "$dir" >/dev/null 2>&1 & pid=$!
+first="" last=""
+while kill -0 "$pid" 2>/dev/null; do
+  l=$(levels "$dir")
+  [[ -z "$first" && "$l" -gt "$levels0" ]] && first=$(now)
+  [[ -z "$last" && "$l" -ge $((levels0 + 42)) ]] && last=$(now)
+done
+wait "$pid" || true
+[[ -n "$first" && -n "$last" ]] || { echo "kill harness: the timing run did not buy every level" >&2; exit 1; }
+span_ms=$(( (last - first) / 1000000 + 1 ))
+rm -rf "$dir"
+echo "buying takes about $span_ms ms of wall time once the first level is stored"
+
+tries=0
+while (( random_during < random_kills && tries < 4 * random_kills )); do
+  tries=$((tries + 1))
+  dir="$work/random-$tries"; seed "$dir"
+  delay=$(awk -v s="$RANDOM$tries" -v span="$span_ms" 'BEGIN { srand(s); printf "%.3f", rand() * span / 1000 }')
+  "$SHOPFLOOR" "${run[@]}" --data-dir "$dir" >/dev/null 2>&1 & pid=$!
+  while kill -0 "$pid" 2>/dev/null && (( $(levels "$dir") == levels0 )); do :; done
+  sleep "$delay"
+  kill -KILL "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
   before=$during
-  verdict "$dir" "random kill after ${delay}s"
+  verdict "$dir" "random kill ${delay}s after the first purchase"
   (( during > before )) && random_during=$((random_during + 1))
   rm -rf "$dir"
 done
-echo "random kills: $random_kills, of which during buying: $random_during"
+echo "random kills: $tries, of which during buying: $random_during (wanted $random_kills)"
 echo "kills: $kills, during buying (some but not all levels stored): $during, torn states: $torn"
 (( torn == 0 ))
