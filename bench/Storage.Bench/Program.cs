@@ -30,8 +30,17 @@ try
         var locked = Run();
         Report($"write lock held by another program (storage ok at the end: {settings.Health.Ok})", locked);
     }
-    var after = RunWatching(() => settings.WaitUntilStored(TimeSpan.Zero) && settings.Health.Ok, out double storedAfter);
-    Report($"lock let go (everything stored {storedAfter * 1000:0} ms later)", after);
+    // The first write that goes through stores everything held back meanwhile, as one transaction.
+    var after = RunWatching(() => settings.Health.Ok, out double storedAfter);
+    Report($"lock let go (everything held back stored {storedAfter * 1000:0} ms later)", after);
+    bool stored = settings.WaitUntilStored(TimeSpan.FromSeconds(10));
+    using (var check = new SqliteConnection($"Data Source={settings.Path};Mode=ReadOnly;Pooling=False"))
+    {
+        check.Open();
+        using var read = check.CreateCommand();
+        read.CommandText = "SELECT value FROM settings WHERE key = 'myCoin'";
+        Console.WriteLine($"  at the end: all stored {stored}, balance in the file {read.ExecuteScalar()}, in the game {shop.Wallet.coin}");
+    }
     scene.Dispose();
     return 0;
 
