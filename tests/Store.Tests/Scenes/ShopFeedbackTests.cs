@@ -178,4 +178,34 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         Assert.All(boxes, box => Assert.True(Drawn(box)));
         Assert.False(look.Badge.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    public void The_carried_stack_stays_on_the_far_side_of_the_player_from_the_camera_whichever_way_the_player_faces(float yaw)
+    {
+        var stack = Shop.Player.Stack;
+        var box = Scene.CreateObject("Box", stack.Transform);
+        stack.StackObjet(box, 0);
+        Shop.Player.Move.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        _input.Frames(1);
+
+        var camera = Scene.MainCamera!.Transform;
+        var player = Shop.Player.Move.Transform.Position;
+        float Depth(Vector3 p) => Vector3.Dot(p - camera.Position, Vector3.Normalize(camera.Forward with { Y = 0f }));
+        Assert.True(Depth(box.Transform.Position) > Depth(player) + 0.3f, "the box stands between the camera and the player");
+    }
+
+    [Fact]
+    public void Each_island_price_stands_above_the_wall_so_its_end_cannot_hide_it()
+    {
+        _input.Frames(1);
+        foreach (var island in Shop.Islands)
+        {
+            var price = island._lock!.Transform.Find("Padlock")!.Find("Price")!;
+            float bottom = price.Position.Y - RectTransform.Of(price.SceneObject).SizeDelta.Y * 0.5f * price.LossyScale.Y;
+            Assert.True(bottom > ShopLayout.FloorY + ShopLayout.WallHeight, $"the price's bottom at {bottom} is below the wall's top");
+        }
+    }
 }

@@ -61,6 +61,7 @@ public static class PlayerBuilder
         stack.valuableList.Add(stackBase);
         stack.UpgradeSystem = upgrades;
         CarriedStackLook.Attach(stack);
+        stackObject.AddComponent<CarriedStackFacing>();
 
         return new PlayerRig(move, effects, stack, animator, bat);
     }
