@@ -46,6 +46,31 @@ public class StorageRunTests
     }
 
     [Fact]
+    public void Stored_floats_that_are_not_numbers_read_as_absent_and_the_report_is_still_written()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", data).Code);
+        using (var other = new SqliteConnection($"Data Source={Path.Combine(data, SqliteSettings.FileName)};Pooling=False"))
+        {
+            other.Open();
+            using var poison = other.CreateCommand();
+            poison.CommandText = "INSERT OR REPLACE INTO settings VALUES ('SellArea1', 'float', 'NaN'), ('IslandWest', 'float', 'Infinity')";
+            poison.ExecuteNonQuery();
+        }
+
+        var (code, err) = Run("--headless", "--frames", "3", "--data-dir", data, "--report", temp.File("r.json"));
+
+        Assert.Equal(0, code);
+        Assert.Equal(2, err.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("'NaN' of 'SellArea1'", err, StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(File.ReadAllText(temp.File("r.json")));
+        var settings = json.RootElement.GetProperty("settings");
+        Assert.Equal(JsonValueKind.Null, settings.GetProperty("SellArea1").ValueKind);
+        Assert.Equal(JsonValueKind.Null, settings.GetProperty("IslandWest").ValueKind);
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_at_exit_is_one_line_and_exit_1()
     {
         using var temp = new TempFolder();
