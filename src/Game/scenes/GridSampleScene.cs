@@ -85,13 +85,20 @@ public static class GridSampleScene
     /// <summary>A box of the footprint (x by z) standing on the grid, with its collider as its size.</summary>
     internal static SceneObject Crate(Scene scene, string name, float sizeX, float sizeZ, float height, Color color)
     {
+        var root = Footprint(scene, name, sizeX, sizeZ, height);
+        Primitives.Box(root.Transform, "Body", new Vector3(0f, height * 0.5f, 0f), new Vector3(sizeX * 0.9f, height, sizeZ * 0.9f), color);
+        Primitives.Box(root.Transform, "Lid", new Vector3(0f, height + 0.04f, 0f), new Vector3(sizeX * 0.7f, 0.08f, sizeZ * 0.7f),
+            Palette.Cream);
+        return root;
+    }
+
+    /// <summary>An empty object whose collider, and so its measured size, covers the footprint (x by z) to the height.</summary>
+    internal static SceneObject Footprint(Scene scene, string name, float sizeX, float sizeZ, float height)
+    {
         var root = scene.CreateObject(name);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(sizeX * 0.9f, height, sizeZ * 0.9f);
         box.Center = new Vector3(0f, height * 0.5f, 0f);
-        Primitives.Box(root.Transform, "Body", new Vector3(0f, height * 0.5f, 0f), new Vector3(sizeX * 0.9f, height, sizeZ * 0.9f), color);
-        Primitives.Box(root.Transform, "Lid", new Vector3(0f, height + 0.04f, 0f), new Vector3(sizeX * 0.7f, 0.08f, sizeZ * 0.7f),
-            Palette.Cream);
         return root;
     }
 

@@ -105,10 +105,36 @@ public static class BuildingModeBuilder
         var templates = new List<SceneObject>
         {
             GridSampleScene.Crate(scene, "Crate", 1f, 1f, 0.8f, Palette.Cardboard),
-            GridSampleScene.Crate(scene, "Bench", 2f, 1f, 0.5f, Palette.Wood),
-            GridSampleScene.Crate(scene, "Planter", 1f, 1f, 0.6f, Palette.Sage),
+            Bench(scene),
+            Planter(scene),
         };
         foreach (var template in templates) template.Transform.SetParent(root.Transform, false);
         return templates;
+    }
+
+    // Seen from the building camera's height a bench shows its slatted seat, back and legs.
+    private static SceneObject Bench(Scene scene)
+    {
+        var bench = GridSampleScene.Footprint(scene, "Bench", 2f, 1f, 0.5f);
+        var t = bench.Transform;
+        Primitives.Box(t, "Seat", new Vector3(0f, 0.42f, -0.05f), new Vector3(1.8f, 0.08f, 0.6f), Palette.Wood);
+        Primitives.Box(t, "Slat", new Vector3(0f, 0.465f, -0.05f), new Vector3(1.8f, 0.02f, 0.06f), Palette.WoodDark);
+        Primitives.Box(t, "Back", new Vector3(0f, 0.62f, 0.33f), new Vector3(1.8f, 0.3f, 0.08f), Palette.Wood);
+        foreach (float x in new[] { -0.8f, 0.8f })
+            foreach (float z in new[] { -0.28f, 0.28f })
+                Primitives.Post(t, "Leg", new Vector3(x, 0f, z), 0.1f, 0.38f, Palette.WoodDark);
+        return bench;
+    }
+
+    // A clay pot with a round bush in it.
+    private static SceneObject Planter(Scene scene)
+    {
+        var planter = GridSampleScene.Footprint(scene, "Planter", 1f, 1f, 0.9f);
+        var t = planter.Transform;
+        Primitives.Post(t, "Pot", Vector3.Zero, 0.7f, 0.42f, Palette.Coral);
+        Primitives.Post(t, "Rim", new Vector3(0f, 0.38f, 0f), 0.78f, 0.08f, Palette.Tomato);
+        Primitives.Ball(t, "Bush", new Vector3(0f, 0.72f, 0f), 0.72f, Palette.Sage);
+        Primitives.Ball(t, "Leaves", new Vector3(0.14f, 0.86f, -0.1f), 0.38f, Palette.GrassDark);
+        return planter;
     }
 }
