@@ -40,6 +40,28 @@ public sealed class PauseMenuTests : ShopSceneTest
     }
 
     [Fact]
+    public void While_paused_no_timer_or_tween_moves_and_they_go_on_from_where_they_stood()
+    {
+        _input.Frames(45);
+        Shop.Wallet.CollectCoinFrom(50, Shop.Player.Move.Transform.Position);
+        _input.Frames(3);
+        _input.Key(KeyCode.Escape);
+        var popup = Scene.Find(Game.Scenes.Visuals.CoinPopups.PopupName)!;
+        var countdown = Shop.Cargo.cargoArriveTimeText!;
+        var shake = Shop.Hud.CoinLabel.Transform;
+        var (height, left, scale) = (popup.Transform.Position.Y, countdown.Text, shake.LocalScale);
+
+        _input.Frames(90);
+        Assert.Equal(height, popup.Transform.Position.Y);
+        Assert.Equal(left, countdown.Text);
+        Assert.Equal(scale, shake.LocalScale);
+
+        _input.Key(KeyCode.Escape);
+        _input.Frames(10);
+        Assert.True(popup.Transform.Position.Y > height, "the floating coins did not rise on after the pause");
+    }
+
+    [Fact]
     public void The_pad_opens_the_menu_moves_the_focus_and_presses_the_focused_button()
     {
         _input.Pad(GamepadButton.Start);
