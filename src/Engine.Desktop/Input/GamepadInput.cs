@@ -13,7 +13,9 @@ namespace Shopfloor.Engine.Desktop.Input;
 /// </summary>
 internal sealed class GamepadInput
 {
-    private const int Pad = 0;
+    private readonly IGamepadDevice _device;
+
+    public GamepadInput(IGamepadDevice? device = null) => _device = device ?? new RaylibGamepad();
 
     private static readonly (EngineButton Engine, RaylibButton Raylib)[] Buttons =
     [
@@ -42,7 +44,7 @@ internal sealed class GamepadInput
 
     public void Feed(InputState input)
     {
-        if (!Raylib.IsGamepadAvailable(Pad))
+        if (!_device.IsAvailable)
         {
             if (_connected) ReleaseEverything(input);
             _connected = false;
@@ -52,7 +54,7 @@ internal sealed class GamepadInput
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (engine, raylib) = Buttons[i];
-            bool down = Raylib.IsGamepadButtonDown(Pad, raylib);
+            bool down = _device.IsDown(raylib);
             if (down != input.GetGamepadButton(engine))
                 input.Enqueue(down ? InputEvent.PadPressed(engine) : InputEvent.PadReleased(engine));
         }
@@ -64,15 +66,15 @@ internal sealed class GamepadInput
     }
 
     /// <summary>Engine axes: sticks up and right positive, triggers 0 at rest to 1 pulled.</summary>
-    private static float Read(EngineAxis axis) => axis switch
+    private float Read(EngineAxis axis) => axis switch
     {
-        EngineAxis.LeftX => Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.LeftX),
+        EngineAxis.LeftX => _device.Axis(RaylibAxis.LeftX),
         // raylib's stick y grows downwards.
-        EngineAxis.LeftY => -Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.LeftY),
-        EngineAxis.RightX => Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.RightX),
-        EngineAxis.RightY => -Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.RightY),
-        EngineAxis.LeftTrigger => (Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.LeftTrigger) + 1f) * 0.5f,
-        EngineAxis.RightTrigger => (Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.RightTrigger) + 1f) * 0.5f,
+        EngineAxis.LeftY => -_device.Axis(RaylibAxis.LeftY),
+        EngineAxis.RightX => _device.Axis(RaylibAxis.RightX),
+        EngineAxis.RightY => -_device.Axis(RaylibAxis.RightY),
+        EngineAxis.LeftTrigger => (_device.Axis(RaylibAxis.LeftTrigger) + 1f) * 0.5f,
+        EngineAxis.RightTrigger => (_device.Axis(RaylibAxis.RightTrigger) + 1f) * 0.5f,
         _ => 0f,
     };
 
@@ -83,4 +85,27 @@ internal sealed class GamepadInput
         for (int i = 0; i < Axes.Length; i++)
             if (input.GetGamepadAxis(Axes[i]) != 0f) input.Enqueue(InputEvent.PadAxisMoved(Axes[i], 0f));
     }
+}
+
+/// <summary>The pad as raylib reports it; tests stand in a pad of their own.</summary>
+internal interface IGamepadDevice
+{
+    bool IsAvailable { get; }
+
+    bool IsDown(RaylibButton button);
+
+    /// <summary>As raylib gives it: sticks -1..1 with y down, triggers -1 at rest to 1 pulled.</summary>
+    float Axis(RaylibAxis axis);
+}
+
+/// <summary>The first pad raylib sees.</summary>
+internal sealed class RaylibGamepad : IGamepadDevice
+{
+    private const int Pad = 0;
+
+    public bool IsAvailable => Raylib.IsGamepadAvailable(Pad);
+
+    public bool IsDown(RaylibButton button) => Raylib.IsGamepadButtonDown(Pad, button);
+
+    public float Axis(RaylibAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
 }
