@@ -4,21 +4,43 @@ using Shopfloor.TestSupport;
 
 namespace Shopfloor.Desktop.Tests.Program;
 
-/// <summary>A scripted gamepad walks the player through the same action layer a real pad feeds.</summary>
+/// <summary>A scripted gamepad walks, builds and pauses through the same action layer a real pad feeds.</summary>
 [Collection(ProcessStateCollection.Name)]
 public class GamepadWalkTests
 {
-    private static double[] WalkEnd(string script)
+    private static JsonElement Report(string script, string seconds = "3")
     {
         using var temp = new TempFolder();
         var file = temp.File("script.txt");
         File.WriteAllText(file, script);
         var report = temp.File("report.json");
-        var (code, _, err) = InProcessProgram.Run("--headless", "--seconds", "3", "--input-script", file, "--report", report,
+        var (code, _, err) = InProcessProgram.Run("--headless", "--seconds", seconds, "--input-script", file, "--report", report,
             "--data-dir", temp.File("data"));
         Assert.True(code == 0, err);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return json.RootElement.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        return json.RootElement.Clone();
+    }
+
+    private static double[] WalkEnd(string script) =>
+        Report(script).GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+
+    private static string Tap(double at, string button) => $"{at} pad button {button} down\n{at + 0.1} pad button {button} up\n";
+
+    [Fact]
+    public void A_scripted_pad_builds_a_crate_and_pauses_and_resumes_the_shop()
+    {
+        // North: building mode; south on ADD, then on the crate; the stick steps it right; south on PLACE; north: back.
+        var built = Report(Tap(0.5, "NORTH") + Tap(1, "SOUTH") + Tap(1.5, "SOUTH") + "2 pad axis 1 0\n2.1 pad axis 0 0\n" + Tap(2.5, "SOUTH")
+            + Tap(3, "NORTH") + Tap(3.5, "START"), "4");
+        var building = built.GetProperty("building");
+        var crate = Assert.Single(building.GetProperty("gridObjects").EnumerateArray());
+        Assert.Equal("Crate", crate.GetProperty("name").GetString());
+        Assert.Equal(JsonValueKind.Null, building.GetProperty("placing").ValueKind);
+        Assert.Equal("Pause", built.GetProperty("menu").GetString());
+
+        var resumed = Report(Tap(0.5, "START") + Tap(1, "START"));
+        Assert.False(resumed.GetProperty("paused").GetBoolean());
+        Assert.True(resumed.GetProperty("seconds").GetDouble() > 2.9);
     }
 
     [Fact]
