@@ -10,7 +10,7 @@ namespace Shopfloor.Grid.Tests.Samples.MoveGrid;
 /// <summary>
 /// Drives the building interface the way a player could (only buttons that are on screen and
 /// usable, pointer moves over and around the grid, presses on placed objects) and checks the
-/// grid's records after every step.
+/// grid's records, and what a save would store, after every step.
 /// </summary>
 [Collection(GridRegistryCollection.Name)]
 public class RandomBuildingTests
@@ -67,6 +67,12 @@ public class RandomBuildingTests
                 Assert.True(Stored(saved).SequenceEqual(Layout(sample)), Trail("the save stored another layout"));
             }
             AssertRecordsHold(sample, Trail("after " + action));
+            // Whatever SAVE would store now reads back as the layout on the grid.
+            if (!sample.Grid.IsPopulating)
+            {
+                Assert.True(SaveDataJson.TryRead(SaveDataJson.Write(GridSaveManagerBase.Snapshot(sample.Grid)), out var now, out _));
+                Assert.True(Stored(now).SequenceEqual(Layout(sample)), Trail("a save now would store another layout"));
+            }
         }
         // The walk must have built and torn down for real, not just pressed buttons that were refused.
         Assert.True(placed > 40 && deleted > 15, $"{placed} placements, {deleted} deletions");
