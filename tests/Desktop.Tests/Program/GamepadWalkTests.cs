@@ -37,6 +37,10 @@ public class GamepadWalkTests
         Assert.Equal("Crate", crate.GetProperty("name").GetString());
         Assert.Equal(JsonValueKind.Null, building.GetProperty("placing").ValueKind);
         Assert.Equal("Pause", built.GetProperty("menu").GetString());
+        Assert.Equal(JsonValueKind.Null, built.GetProperty("padFocus").ValueKind);
+
+        var picking = Report(Tap(0.5, "NORTH") + Tap(1, "SOUTH"), "1.5");
+        Assert.Equal("Option Crate", picking.GetProperty("padFocus").GetString());
 
         var resumed = Report(Tap(0.5, "START") + Tap(1, "START"));
         Assert.False(resumed.GetProperty("paused").GetBoolean());

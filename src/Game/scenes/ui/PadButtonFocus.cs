@@ -14,7 +14,7 @@ public sealed record FocusPanel(SceneObject Root, Button? First = null);
 /// and Submit (Enter, pad south) presses it. A frame marks the focus while the pad or the keyboard
 /// drives it; a mouse press or a touch hides it again.
 /// </summary>
-public sealed class PadButtonFocus : Component
+public sealed class PadButtonFocus : Component, IReportSource
 {
     public const string FocusHorizontal = "Focus Horizontal";
     public const string FocusVertical = "Focus Vertical";
@@ -158,6 +158,13 @@ public sealed class PadButtonFocus : Component
         var target = RectTransform.Of(button.SceneObject);
         FocusFrame.Transform.SetParent(target.Transform, false);
         FocusFrame.SizeDelta = target.SizeDelta + new Vector2(FramePadding);
+    }
+
+    /// <summary>Adds <c>padFocus</c>: the name of the button south or Enter would press now, or null.</summary>
+    public void AddReport(IDictionary<string, object?> report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        report["padFocus"] = _top != null && _focus != null && Usable(_focus) ? _focus.SceneObject.Name : null;
     }
 
     private void ShowFrame(bool show)
