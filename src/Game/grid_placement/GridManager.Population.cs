@@ -189,7 +189,7 @@ public sealed partial class GridManager
     // Polls every millisecond on the caller's context until the routine calls back. A routine that
     // is stopped before it calls back (its owner deactivated) completes the task with false
     // instead of leaving it polling for ever.
-    private async Task<bool> RunToCompletion(Func<Action<bool>, IEnumerator> routineBody)
+    internal async Task<bool> RunToCompletion(Func<Action<bool>, IEnumerator> routineBody)
     {
         bool finished = false, success = false;
         var routine = StartRoutine(routineBody(result =>

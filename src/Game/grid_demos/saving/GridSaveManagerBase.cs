@@ -1,3 +1,4 @@
+using System.Collections;
 using Orvane.GridPlacement.Models;
 using Shopfloor.Engine.Core;
 using Shopfloor.Game.Audio;
@@ -77,8 +78,9 @@ public abstract class GridSaveManagerBase : Component
     /// ending any placement in progress. Text that cannot be read, or with more entries than the
     /// grid has cells, is reported and the grid is not touched; an entry that cannot be read, lies
     /// outside the grid or has no template of its name is reported and left out, and the rest is
-    /// loaded. Repeated errors of one kind are written ten times, then counted. The stored text is
-    /// never changed.
+    /// loaded. An entry the grid refuses (its cells taken by an earlier one) is left out with the
+    /// grid's own lines and the entries after it still go in. Repeated errors of one kind are
+    /// written ten times, then counted. The stored text is never changed.
     /// </summary>
     public async Task LoadGridData()
     {
@@ -143,7 +145,7 @@ public abstract class GridSaveManagerBase : Component
         }
 
         errors.Finish();
-        bool filled = await gridManager.PopulateWithGridDataAsync(new GridData(entries), true);
+        bool filled = await gridManager.RunToCompletion(done => FillKeepingTheRest(gridManager, entries, done));
         if (!filled) DropUnplacedCopies(gridManager, entries);
         log.Info("Game Data Loaded");
         Scene.Audio.Play(SoundNames.BuildLoaded);
@@ -152,6 +154,42 @@ public abstract class GridSaveManagerBase : Component
         OnResult?.Invoke(placed == stored
             ? Count("Layout loaded: {0}", placed)
             : Count("Layout loaded: {0}", placed) + $" of {stored} (see the log)");
+    }
+
+    /// <summary>
+    /// Fills the grid from the entries, clearing it first. A fill stops at the first entry the grid
+    /// refuses; that entry is dropped and the fill goes on from the next one, inside this one
+    /// routine, so no pick or save can start between the parts. <paramref name="done"/> gets
+    /// whether every entry was placed.
+    /// </summary>
+    private static IEnumerator FillKeepingTheRest(GridManager gridManager, List<GridObjectPositionData> entries, Action<bool> done)
+    {
+        bool clear = true, everyEntry = true;
+        int next = 0;
+        while (true)
+        {
+            bool filled = false;
+            var rest = entries.GetRange(next, entries.Count - next);
+            yield return gridManager.PopulateWithGridData(new GridData(rest), clear, ok => filled = ok);
+            clear = false;
+            if (filled) break;
+            everyEntry = false;
+            int refused = FirstUnplaced(gridManager, rest);
+            if (refused < 0) break;
+            var copy = rest[refused].GridObject;
+            if (gridManager.ObjectToPlace == copy) gridManager.CancelPlacement(false);
+            else if (!copy.IsDestroyed) gridManager.Scene.Destroy(copy);
+            next += refused + 1;
+            if (next >= entries.Count) break;
+        }
+        done(everyEntry);
+    }
+
+    private static int FirstUnplaced(GridManager gridManager, List<GridObjectPositionData> entries)
+    {
+        var onGrid = new HashSet<SceneObject>();
+        foreach (var placed in gridManager.GridData.GridObjectPositionDatas!) onGrid.Add(placed.GridObject);
+        return entries.FindIndex(e => !onGrid.Contains(e.GridObject));
     }
 
     /// <summary>Gives a rebuilt object the sample's own pressable grid object component if it has none.</summary>

@@ -236,19 +236,45 @@ public sealed class GridSaveManagerTests : IDisposable
         Assert.Equal(saved, sample.StoredText);
     }
 
+    private static string Entry(string name, int x, int y, int turn = 0) =>
+        $"{{\"PrefabName\":\"{name}\",\"GridCellIndex\":{{\"x\":{x},\"y\":{y}}},\"ObjectAlignment\":0," +
+        $"\"ObjectRotation\":{{\"x\":0,\"y\":{MathF.Sin(turn * MathF.PI / 360f)},\"z\":0,\"w\":{MathF.Cos(turn * MathF.PI / 360f)}}}}}";
+
     [Fact]
-    public void A_saved_entry_the_grid_refuses_stops_the_fill_and_leaves_no_loose_copies()
+    public void A_saved_entry_the_grid_refuses_is_left_out_and_the_entries_after_it_still_load_with_no_loose_copies()
     {
         using var sample = new MoveGridSample();
-        static string Entry(int x, int y) =>
-            $"{{\"PrefabName\":\"Stand\",\"GridCellIndex\":{{\"x\":{x},\"y\":{y}}},\"ObjectAlignment\":0,\"ObjectRotation\":{{\"x\":0,\"y\":0,\"z\":0,\"w\":1}}}}";
-        sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + Entry(5, 5) + "," + Entry(6, 5) + "," + Entry(1, 1) + "]}");
+        sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + Entry("Stand", 5, 5) + "," + Entry("Stand", 6, 5) + "," +
+            Entry("Stand", 1, 1) + "]}");
 
         sample.Load();
 
         Assert.Contains(sample.Scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("OVERLAPPING_CELL", StringComparison.Ordinal));
-        Assert.Equal(new Vector2Int(5, 5), Assert.Single(sample.Content).GridCellIndex);
+        Assert.Equal(new[] { new Vector2Int(1, 1), new Vector2Int(5, 5) }, sample.Content.Select(e => e.GridCellIndex).OrderBy(c => c.X).ToArray());
         Assert.False(sample.Grid.IsPlacingGridObject);
-        Assert.Equal(1, sample.LiveCopies("Stand"));
+        Assert.Equal(2, sample.LiveCopies("Stand"));
+        Assert.Equal("Layout loaded: 2 objects of 3 (see the log)", sample.Interface.Status.Shown);
+        RandomBuildingTests.AssertRecordsHold(sample, "after loading a save with an overlap");
+    }
+
+    [Fact]
+    public void A_save_that_already_holds_overlaps_loads_every_object_that_fits_and_saving_again_drops_the_overlaps()
+    {
+        // As a layout saved before placements were made one at a time could hold: two crates on one
+        // cell, two more on another, a stand over the first pair, then a turned bench and a crate.
+        using var sample = new MoveGridSample();
+        string[] saved = [Entry("Crate", 2, 6), Entry("Crate", 2, 6), Entry("Crate", 0, 0), Entry("Crate", 0, 0), Entry("Stand", 2, 5),
+            Entry("Bench", 7, 7, turn: 90), Entry("Crate", 9, 0)];
+        sample.Scene.Settings.SetString(Key, "{\"GridObjectSaveDatas\":[" + string.Join(",", saved) + "]}");
+
+        sample.Load();
+
+        var layout = sample.Content.Select(e => $"{e.GridObject.Name} {e.GridCellIndex}").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "Bench (7, 7)", "Crate (0, 0)", "Crate (2, 6)", "Crate (9, 0)" }, layout);
+        RandomBuildingTests.AssertRecordsHold(sample, "after loading a save with overlaps");
+        sample.Click("Save Button");
+        sample.Load();
+        Assert.Equal(layout, sample.Content.Select(e => $"{e.GridObject.Name} {e.GridCellIndex}").Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal("Layout loaded: 4 objects", sample.Interface.Status.Shown);
     }
 }
