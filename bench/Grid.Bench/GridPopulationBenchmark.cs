@@ -28,28 +28,31 @@ internal static class GridPopulationBenchmark
         Console.WriteLine($"  bytes allocated per cell:  {allocatedPerCell:0.0}");
         Console.WriteLine($"  bytes retained per cell:   {retainedPerCell:0.0}");
 
-        var baseline = MeasureIdleLoop(runs);
-        Console.WriteLine($"  longest frame, no grid:    {baseline:0.000} ms");
-
-        var readyTimes = new List<double>();
-        var longestFrames = new List<double>();
-        var setupCalls = new List<double>();
-        var frameCounts = new List<int>();
+        // The set-up's code compiled once on a small grid, so the runs time the size, not the first use.
+        MeasureSetupWhileStepping(10);
+        var runsSeen = new List<RunFigures>();
         for (int run = 0; run < runs; run++)
         {
-            var (setup, ready, longest, frames) = MeasureSetupWhileStepping(side);
-            setupCalls.Add(setup);
-            readyTimes.Add(ready);
-            longestFrames.Add(longest);
-            frameCounts.Add(frames);
+            var measured = MeasureSetupWhileStepping(side);
+            // The same loop as long again with no grid, so a busy machine shows in both alike.
+            measured = measured with { IdleLongestMs = MeasureIdleLoop(TimeSpan.FromMilliseconds(measured.ReadyMs)) };
+            runsSeen.Add(measured);
+            Console.WriteLine($"    run {run + 1}: set-up {measured.SetupMs,6:0.00} ms, ready after {measured.ReadyMs,7:0.0} ms, {measured.Frames,6} frames, longest frame {measured.LongestFrameMs,6:0.000} ms (the same time with no grid: {measured.IdleLongestMs,6:0.000} ms); {measured.Collections} collections stopping the loop {measured.PausedMs / measured.ReadyMs * 100:0}% of the time");
         }
-        readyTimes.Sort();
-        setupCalls.Sort();
-        longestFrames.Sort();
-        Console.WriteLine($"  set-up call on main thread: {setupCalls[runs / 2]:0.00} ms median (max {setupCalls[^1]:0.00})");
-        Console.WriteLine($"  time until ready (median): {readyTimes[runs / 2]:0.0} ms (min {readyTimes[0]:0.0}, max {readyTimes[^1]:0.0})");
-        Console.WriteLine($"  frames stepped meanwhile:  {frameCounts.Min()} .. {frameCounts.Max()}");
-        Console.WriteLine($"  longest frame meanwhile:   {longestFrames[runs / 2]:0.000} ms median (max {longestFrames[^1]:0.000})");
+        static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted[sorted.Length / 2];
+        }
+        Console.WriteLine($"  set-up call on main thread: {Median(runsSeen.Select(r => r.SetupMs)):0.00} ms median (max {runsSeen.Max(r => r.SetupMs):0.00})");
+        Console.WriteLine($"  time until ready:          {Median(runsSeen.Select(r => r.ReadyMs)):0.0} ms median (min {runsSeen.Min(r => r.ReadyMs):0.0}, max {runsSeen.Max(r => r.ReadyMs):0.0})");
+        Console.WriteLine($"  longest frame meanwhile:   {Median(runsSeen.Select(r => r.LongestFrameMs)):0.000} ms median (max {runsSeen.Max(r => r.LongestFrameMs):0.000}; target <= 8, set-up frame included)");
+        Console.WriteLine($"  longest frame, no grid:    {Median(runsSeen.Select(r => r.IdleLongestMs)):0.000} ms median (max {runsSeen.Max(r => r.IdleLongestMs):0.000})");
+    }
+
+    private readonly record struct RunFigures(double SetupMs, double ReadyMs, double LongestFrameMs, int Frames, int Collections, double PausedMs)
+    {
+        public double IdleLongestMs { get; init; }
     }
 
     private static GridSettings Settings(int side) => new()
@@ -91,41 +94,49 @@ internal static class GridPopulationBenchmark
         return scene;
     }
 
-    private static double MeasureIdleLoop(int runs)
+    private static double MeasureIdleLoop(TimeSpan duration)
     {
         var scene = BusyScene();
         double longest = 0;
-        var frame = new Stopwatch();
-        for (int i = 0; i < 120 * runs; i++)
+        var total = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        while (total.Elapsed < duration)
         {
-            frame.Restart();
             scene.Step(FrameTime);
-            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            long now = Stopwatch.GetTimestamp();
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
         }
         return longest;
     }
 
-    private static (double SetupMs, double ReadyMs, double LongestFrameMs, int Frames) MeasureSetupWhileStepping(int side)
+    private static RunFigures MeasureSetupWhileStepping(int side)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var scene = BusyScene();
         var manager = scene.Create<GridManager>("Grid Manager");
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         var total = Stopwatch.StartNew();
         manager.Setup(Settings(side));
         double setupMs = total.Elapsed.TotalMilliseconds;
-        double longest = 0;
+        // The set-up call is one frame's work as well.
+        double longest = setupMs;
         int frames = 0;
-        var frame = new Stopwatch();
+        // From one frame's start to the next: a pause anywhere in the loop counts.
+        long last = Stopwatch.GetTimestamp();
         while (!manager.IsPlacementGridPopulated)
         {
-            frame.Restart();
             scene.Step(FrameTime);
-            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            long now = Stopwatch.GetTimestamp();
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
             frames++;
         }
         total.Stop();
-        return (setupMs, total.Elapsed.TotalMilliseconds, longest, frames);
+        return new RunFigures(setupMs, total.Elapsed.TotalMilliseconds, longest, frames, GC.CollectionCount(0) - collections,
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
     }
 
     private sealed class Spinner : Component

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Orvane.GridPlacement.Enums;
 using Orvane.GridPlacement.Models;
@@ -26,8 +27,13 @@ public sealed class PlacementGrid
     private bool _populatedGridCells;
     // Set on the main thread, read by the population thread between columns.
     private volatile bool _populationCancelled;
+    // About 450 KB of cells between the population thread's collections.
+    private const int CellsPerCollection = 8 * 1024;
+    private const int RestPerPause = 4;
     // Reused by CanPlaceObject, which runs on every pointer update on the main thread.
     private readonly List<Vector2Int> _footprintBuffer = new();
+    // Written once, by the population thread (inline on the web).
+    private GridCell[,]? _cellObjects;
 
     public PlacementGrid(GridSettings gridSettings, Func<SceneObject?, bool>? deleteGridObject, Action? setupCallback)
     {
@@ -39,22 +45,35 @@ public sealed class PlacementGrid
         _log = scene?.Log;
         _cellsX = Math.Max(0, gridSettings.AmountOfCellsX);
         _cellsY = Math.Max(0, gridSettings.AmountOfCellsY);
-        CellObjects = new GridCell[_cellsX, _cellsY];
-
         var platform = scene?.Input.Platform ?? RuntimePlatformInfo.Current;
         if (platform == RuntimePlatform.WebGLPlayer)
         {
+            _cellObjects = new GridCell[_cellsX, _cellsY];
             PopulateCellObjects();
         }
         else
         {
+            // The array is left to the population thread too: clearing tens of megabytes would cost
+            // the set-up frame several milliseconds on a large grid.
             var thread = new Thread(PopulateCellObjectsThreaded) { IsBackground = true, Name = "Grid cells " + gridSettings.Key };
             thread.Start();
         }
     }
 
-    /// <summary>All cells, first index x; the array is allocated once at its final size.</summary>
-    public GridCell[,] CellObjects { get; }
+    /// <summary>
+    /// All cells, first index x; the array is allocated once at its final size. Read right after the
+    /// grid is made, it waits the moment the population thread takes to allocate it.
+    /// </summary>
+    public GridCell[,] CellObjects
+    {
+        get
+        {
+            var cells = Volatile.Read(ref _cellObjects);
+            if (cells != null) return cells;
+            SpinWait.SpinUntil(() => Volatile.Read(ref _cellObjects) != null);
+            return _cellObjects!;
+        }
+    }
 
     /// <summary>
     /// Stops a population still under way: no more cells, no set-up callback, and the grid never becomes
@@ -74,18 +93,22 @@ public sealed class PlacementGrid
     {
         try
         {
-            PopulateCellObjects();
+            Volatile.Write(ref _cellObjects, new GridCell[_cellsX, _cellsY]);
+            PopulateCellObjects(paced: true);
         }
         catch (Exception exception)
         {
             // An escaping exception would end the process; the grid simply stays not ready.
             _log?.Error("The grid failed to finish setting up: " + exception);
+            // Readers of the array must not wait for one that never comes.
+            Interlocked.CompareExchange(ref _cellObjects, new GridCell[0, 0], null);
         }
     }
 
-    private void PopulateCellObjects()
+    private void PopulateCellObjects(bool paced = false)
     {
         var cells = CellObjects;
+        int sinceCollection = 0;
         for (int x = 0; x < _cellsX; x++)
         {
             if (_populationCancelled) return;
@@ -94,11 +117,31 @@ public sealed class PlacementGrid
                 var cell = new GridCell();
                 cell.Initialise(x, y);
                 cells[x, y] = cell;
+                if (paced && ++sinceCollection == CellsPerCollection)
+                {
+                    sinceCollection = 0;
+                    CollectYoungCells();
+                }
             }
         }
         if (_populationCancelled) return;
         _setupCallback?.Invoke();
         Volatile.Write(ref _populatedGridCells, true);
+    }
+
+    /// <summary>
+    /// Every cell lives as long as the grid, so each young-generation collection copies all the cells
+    /// made since the one before while the main loop stands still. Left to itself the collector waits
+    /// for tens of megabytes: on a large grid, pauses of tens of milliseconds. Collecting after every
+    /// few hundred kilobytes keeps each pause to about a millisecond, and resting a few times as long
+    /// as the pause afterwards leaves the main loop most of the time.
+    /// </summary>
+    private static void CollectYoungCells()
+    {
+        long start = Stopwatch.GetTimestamp();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        var pause = Stopwatch.GetElapsedTime(start);
+        Thread.Sleep(pause * RestPerPause);
     }
 
     public GridCell? GetGridCellFromIndex(Vector2Int gridCell)

@@ -64,6 +64,25 @@ public sealed class PlacementGridTests : IDisposable
     }
 
     [Fact]
+    public void A_grid_filled_in_steps_has_its_full_array_at_once_and_every_cell_in_place_when_ready()
+    {
+        // Enough cells for the population thread to stop and collect several times on the way.
+        _settings.Width = 210;
+        _settings.Height = 190;
+        _settings.AmountOfCellsX = 210;
+        _settings.AmountOfCellsY = 190;
+        var grid = new PlacementGrid(_settings, DeleteFn, null);
+
+        Assert.Equal((210, 190), (grid.CellObjects.GetLength(0), grid.CellObjects.GetLength(1)));
+        Assert.True(SpinWait.SpinUntil(() => grid.IsPopulated, TimeSpan.FromSeconds(30)));
+        var cells = grid.CellObjects;
+        for (int x = 0; x < 210; x++)
+            for (int y = 0; y < 190; y++)
+                Assert.Equal(new Vector2Int(x, y), cells[x, y].GridPosition);
+        Assert.Empty(_scene.Log.Entries);
+    }
+
+    [Fact]
     public void On_the_web_the_cells_and_the_callback_are_done_before_the_constructor_returns()
     {
         using var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.WebGLPlayer });
