@@ -15,7 +15,10 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
+    // A dirty transform's descendants are all dirty too: a world matrix is only made clean after its
+    // parent's, so marking can stop at the first transform that is dirty already.
     private bool _dirty = true;
+    private int _ownVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -26,7 +29,16 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches notice changes cheaply.</summary>
-    public int Version { get; private set; }
+    /// <remarks>The sum of the own changes along the parent chain, so a move need not visit every descendant.</remarks>
+    public int Version
+    {
+        get
+        {
+            int version = 0;
+            for (var t = this; t != null; t = t._parent) version = unchecked(version + t._ownVersion);
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -158,6 +170,7 @@ public sealed class Transform
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
+        int version = Version;
 
         if (_parent != null) _parent._children.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
@@ -175,6 +188,8 @@ public sealed class Transform
             _localScale = new Vector3(ps.X == 0 ? scale.X : scale.X / ps.X, ps.Y == 0 ? scale.Y : scale.Y / ps.Y,
                 ps.Z == 0 ? scale.Z : scale.Z / ps.Z);
         }
+        // The new chain may count fewer changes than the old one; the version must still go up.
+        _ownVersion = unchecked(_ownVersion + version - Version);
         MarkDirty();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -200,8 +215,20 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        _ownVersion = unchecked(_ownVersion + 1);
+        if (_dirty) return;
         _dirty = true;
-        Version++;
-        foreach (var c in _children) c.MarkDirty();
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c._dirty) continue;
+            c._dirty = true;
+            c.MarkChildrenDirty();
+        }
     }
 }

@@ -74,6 +74,41 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void World_placement_and_version_follow_every_move_of_an_ancestor()
+    {
+        using var scene = new Scene();
+        var root = scene.CreateObject("root").Transform;
+        var mid = scene.CreateObject("mid", root).Transform;
+        var leaf = scene.CreateObject("leaf", mid).Transform;
+        mid.LocalPosition = new Vector3(0f, 1f, 0f);
+        leaf.LocalPosition = new Vector3(0f, 0f, 1f);
+        Near(new Vector3(0f, 1f, 1f), leaf.Position);
+
+        // Moves in a row with no read between, then one read at the middle only: the leaf must still see all.
+        int seen = leaf.Version;
+        root.Position = new Vector3(5f, 0f, 0f);
+        root.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        Assert.True(leaf.Version > seen);
+        seen = leaf.Version;
+        Near(new Vector3(5f, 1f, 0f), mid.Position);
+        mid.LocalPosition = new Vector3(0f, 2f, 0f);
+        Assert.True(leaf.Version > seen);
+        Near(new Vector3(6f, 2f, 0f), leaf.Position);
+
+        // A new parent that has changed less often than the old chain still makes the version go up.
+        var fresh = scene.CreateObject("fresh").Transform;
+        seen = leaf.Version;
+        int midSeen = mid.Version;
+        mid.SetParent(fresh, worldPositionStays: false);
+        Assert.True(mid.Version > midSeen);
+        Assert.True(leaf.Version > seen);
+        Near(new Vector3(0f, 2f, 1f), leaf.Position);
+        seen = leaf.Version;
+        root.Position = Vector3.Zero;
+        Assert.Equal(seen, leaf.Version);
+    }
+
+    [Fact]
     public void Rotate_around_turns_position_and_rotation()
     {
         using var scene = new Scene();
