@@ -4,13 +4,46 @@ namespace Shopfloor.Engine.Routines;
 
 /// <summary>
 /// Synchronization context of the frame loop: task continuations posted to it run on the main
-/// thread when the scene pumps it once per frame.
+/// thread when the scene pumps it once per frame. It also counts the work running off the main
+/// thread whose outcome a frame reads (a grid's cells being made, a timer that posts back here), so
+/// a host stepping a fixed frame time can wait for it and every frame sees the same, however busy
+/// the machine is.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private int _backgroundWork;
 
     public int Pending => _queue.Count;
+
+    /// <summary>Pieces of background work begun and not yet ended.</summary>
+    public int BackgroundWork => Volatile.Read(ref _backgroundWork);
+
+    /// <summary>Counts a piece of background work until the returned handle is disposed (once; again does nothing).</summary>
+    public IDisposable BeginBackgroundWork()
+    {
+        Interlocked.Increment(ref _backgroundWork);
+        return new WorkHandle(this);
+    }
+
+    /// <summary>Blocks until every piece of background work begun so far has ended.</summary>
+    public void WaitForBackgroundWork() => SpinWait.SpinUntil(() => BackgroundWork == 0);
+
+    /// <summary>
+    /// A timer task of <paramref name="milliseconds"/> that completes on the main thread, at the first
+    /// pump after the timer fired; until its completion is queued here it counts as background work.
+    /// </summary>
+    public Task Delay(int milliseconds)
+    {
+        var completion = new TaskCompletionSource();
+        var work = BeginBackgroundWork();
+        Task.Delay(milliseconds).ContinueWith(_ =>
+        {
+            Post(static state => ((TaskCompletionSource)state!).TrySetResult(), completion);
+            work.Dispose();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return completion.Task;
+    }
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
@@ -39,5 +72,15 @@ public sealed class MainThreadContext : SynchronizationContext
     {
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) item.Callback(item.State);
+    }
+
+    private sealed class WorkHandle(MainThreadContext owner) : IDisposable
+    {
+        private int _ended;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _ended, 1) == 0) Interlocked.Decrement(ref owner._backgroundWork);
+        }
     }
 }

@@ -200,7 +200,10 @@ public sealed partial class GridManager
         while (!finished)
         {
             if (!routine.IsRunning) return false;
-            await Task.Delay(1);
+            // On the main thread the timer comes back through the scene's context, which a fixed-step
+            // host waits for, so a headless run takes the same frames however busy the machine is.
+            if (SynchronizationContext.Current == Scene.MainThread) await Scene.MainThread.Delay(1);
+            else await Task.Delay(1);
         }
         return success;
     }

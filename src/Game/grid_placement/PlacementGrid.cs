@@ -34,6 +34,8 @@ public sealed class PlacementGrid
     private readonly List<Vector2Int> _footprintBuffer = new();
     // Written once, by the population thread (inline on the web).
     private GridCell[,]? _cellObjects;
+    // Counted by the scene until the population thread ends, so a fixed-step host can wait for it.
+    private readonly IDisposable? _population;
 
     public PlacementGrid(GridSettings gridSettings, Func<SceneObject?, bool>? deleteGridObject, Action? setupCallback)
     {
@@ -56,6 +58,7 @@ public sealed class PlacementGrid
             // The array is left to the population thread too: clearing tens of megabytes would cost
             // the set-up frame several milliseconds on a large grid.
             var thread = new Thread(PopulateCellObjectsThreaded) { IsBackground = true, Name = "Grid cells " + gridSettings.Key };
+            _population = scene?.MainThread.BeginBackgroundWork();
             thread.Start();
         }
     }
@@ -102,6 +105,10 @@ public sealed class PlacementGrid
             _log?.Error("The grid failed to finish setting up: " + exception);
             // Readers of the array must not wait for one that never comes.
             Interlocked.CompareExchange(ref _cellObjects, new GridCell[0, 0], null);
+        }
+        finally
+        {
+            _population?.Dispose();
         }
     }
 

@@ -25,6 +25,8 @@ public static class HeadlessRunner
             if (player.TakeWindowRequest() is { } resize) scene.Display.SetScreenSize(resize.Width, resize.Height);
             // A quit reached by this frame's time ends the run before the frame is stepped.
             if (player.QuitRequested) break;
+            // What the grid's cells and the timers came to by now must not depend on how busy the machine is.
+            scene.MainThread.WaitForBackgroundWork();
             scene.Step(frameTime);
             stats.Add((Environment.CpuUsage.TotalTime - before).TotalMilliseconds);
             frames++;

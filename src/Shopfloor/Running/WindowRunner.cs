@@ -36,6 +36,8 @@ public static class WindowRunner
         host.BeforeFrame = scene =>
         {
             player.Apply(scene.Input, simulated, host.WindowHeight);
+            // A scripted run waits for background work as a headless one does.
+            if (player.HasCommands) scene.MainThread.WaitForBackgroundWork();
             if (player.TakeWindowRequest() is { } resize) host.Resize(resize.Width, resize.Height);
             return !player.QuitRequested;
         };

@@ -123,4 +123,26 @@ public sealed class RoutineTests : IDisposable
         Assert.True(inFrame);
         _ = host;
     }
+
+    [Fact]
+    public void A_main_thread_delay_is_background_work_until_its_completion_is_queued_and_completes_in_the_next_frame()
+    {
+        var (scene, _) = Make();
+        var context = scene.MainThread;
+        var held = context.BeginBackgroundWork();
+        var delays = Enumerable.Range(0, 3).Select(_ => context.Delay(1)).ToList();
+        Assert.Equal(4, context.BackgroundWork);
+        held.Dispose();
+        held.Dispose();
+
+        context.WaitForBackgroundWork();
+
+        // Once the wait returns every timer's completion waits in the queue, however long the timers took.
+        Assert.Equal(0, context.BackgroundWork);
+        Assert.Equal(3, context.Pending);
+        Assert.DoesNotContain(delays, d => d.IsCompleted);
+        scene.Step(0.02f);
+        Assert.All(delays, d => Assert.True(d.IsCompletedSuccessfully));
+        Assert.Equal(0, context.Pending);
+    }
 }

@@ -50,8 +50,11 @@ public sealed class PlacementGridTests : IDisposable
 
         Assert.False(grid.IsPopulated);
         Assert.Null(grid.GetGridCellFromIndex(new Vector2Int(0, 0)));
+        // The scene counts the population as background work until the thread is done, ready flag set.
+        Assert.Equal(1, _scene.MainThread.BackgroundWork);
         release.Set();
-        Assert.True(SpinWait.SpinUntil(() => grid.IsPopulated, TimeSpan.FromSeconds(10)));
+        _scene.MainThread.WaitForBackgroundWork();
+        Assert.True(grid.IsPopulated);
 
         Assert.NotEqual(callerThread, callbackThread);
         Assert.Null(seenFromCallback);
