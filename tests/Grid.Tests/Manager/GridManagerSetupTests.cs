@@ -135,8 +135,8 @@ public class GridManagerSetupTests
         t.Manager.Setup(t.Settings);
         t.Scene.DestroyImmediate(t.Manager.SceneObject);
 
-        // Left alone, 360 000 cells are made well within this; cancelled, the thread stops at the next column.
-        Thread.Sleep(500);
+        // Until the population thread has ended, however long a busy machine takes: cancelled, it stops at the next column.
+        t.Scene.MainThread.WaitForBackgroundWork();
         Assert.Equal(0, Volatile.Read(ref announced));
         Assert.False(t.Manager.IsPlacementGridPopulated);
     }

@@ -68,7 +68,7 @@ public class CustomPlacementSampleTests
         sample.Click("Load Button");
         for (int i = 0; i < 30; i++)
         {
-            Thread.Sleep(1);
+            sample.Scene.MainThread.WaitForBackgroundWork();
             sample.Host.Frame();
         }
 

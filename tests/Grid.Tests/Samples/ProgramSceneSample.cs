@@ -37,12 +37,12 @@ public sealed class ProgramSceneSample : IDisposable
         Host.Frame();
     }
 
-    /// <summary>Steps (letting the 1 ms timers fire) until the grid has been filled and the load has ended.</summary>
+    /// <summary>Steps (each frame after the 1 ms timers have fired) until the grid has been filled and the load has ended.</summary>
     public void UntilLoaded()
     {
         for (int i = 0; i < 2000 && !Scene.Log.Contains(LogLevel.Info, "Game Data Loaded"); i++)
         {
-            Thread.Sleep(1);
+            Scene.MainThread.WaitForBackgroundWork();
             Host.Frame();
         }
         Assert.True(Scene.Log.Contains(LogLevel.Info, "Game Data Loaded"));

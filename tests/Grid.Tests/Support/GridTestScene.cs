@@ -95,12 +95,12 @@ public sealed class GridTestScene : IDisposable
     /// <summary>Runs a task-returning call on the scene's main-thread context, as a component would.</summary>
     public Task<T> OnMainThread<T>(Func<Task<T>> start) => MainThread.Run(Scene, start);
 
-    /// <summary>Steps frames (giving the 1 ms timers time to fire) until the task completes.</summary>
+    /// <summary>Steps frames, each after the 1 ms timers have fired as a headless run does, until the task completes.</summary>
     public T StepUntilDone<T>(Task<T> task, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames && !task.IsCompleted; i++)
         {
-            Thread.Sleep(1);
+            Scene.MainThread.WaitForBackgroundWork();
             Step();
         }
         Assert.True(task.IsCompleted, "The task did not complete.");

@@ -50,8 +50,8 @@ public class RandomBuildingTests
             string action = Act(sample, random);
             history.Add(action + (sample.Grid.IsPopulating ? " (loading)" : ""));
             if (action == "Load Button" && !wasLoading && sample.Count(LogLevel.Warning, NoSave) == refusalsBefore) loadingText = textBefore;
-            // Loads poll a 1 ms timer; give it time to fire.
-            if (loadingText != null) Thread.Sleep(1);
+            // Loads poll a 1 ms timer: each frame comes after it fired, so a seed always plays the same.
+            sample.Scene.MainThread.WaitForBackgroundWork();
 
             // The fill has just ended: the grid holds what was stored when LOAD was pressed (an object
             // picked up meanwhile still counts at the cell it came from).
