@@ -20,6 +20,10 @@ public abstract class Collider : Component
     [NonSerialized] internal WorldShape CachedShape;
     [NonSerialized] internal Bounds CachedBounds;
     [NonSerialized] internal Rigidbody? CachedBody;
+    // What the cached shape was made from; most colliders stand still, and their shape is kept.
+    [NonSerialized] private bool _shapeCached;
+    [NonSerialized] private int _cachedTransformVersion;
+    [NonSerialized] private int _cachedShapeVersion;
 
     public bool IsTrigger
     {
@@ -78,8 +82,15 @@ public abstract class Collider : Component
 
     internal void RefreshCache()
     {
-        CachedShape = ComputeWorldShape();
-        CachedBounds = BoundsOf(CachedShape);
+        int transformVersion = Transform.Version;
+        if (!_shapeCached || transformVersion != _cachedTransformVersion || ShapeVersion != _cachedShapeVersion)
+        {
+            CachedShape = ComputeWorldShape();
+            CachedBounds = BoundsOf(CachedShape);
+            _cachedTransformVersion = transformVersion;
+            _cachedShapeVersion = ShapeVersion;
+            _shapeCached = true;
+        }
         CachedBody = AttachedRigidbody;
     }
 

@@ -204,6 +204,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(expected, StepAndTake().Contains("Enter A<-B"));
     }
 
+    [Theory]
+    [InlineData("parent moves")]
+    [InlineData("parent turns")]
+    [InlineData("parent grows")]
+    [InlineData("size grows")]
+    [InlineData("centre shifts")]
+    public void AStillTriggerThatChangesAfterManyStepsIsFoundWhereItIsNow(string change)
+    {
+        // Still for many steps, then changed in one way or another: it must reach the walker standing by.
+        var holder = _scene.CreateObject("Holder");
+        var area = Area();
+        area.Transform.SetParent(holder.Transform, false);
+        var box = area.GetComponent<BoxCollider>()!;
+        if (change == "parent turns") area.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        Walker("Walker", new Vector3(3f, 0f, 0f));
+        for (int i = 0; i < 5; i++) Assert.Empty(StepAndTake());
+
+        switch (change)
+        {
+            case "parent moves": holder.Transform.Position = new Vector3(3f, 0f, 0f); break;
+            case "parent turns": holder.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f); break;
+            case "parent grows": holder.Transform.LocalScale = new Vector3(4f, 1f, 1f); break;
+            case "size grows": box.Size = new Vector3(8f, 1f, 2f); break;
+            default: box.Center = new Vector3(3f, 0f, 0f); break;
+        }
+        Assert.Contains("Enter Area<-Walker", StepAndTake());
+    }
+
     private static Collider Make(SceneObject obj, string kind)
     {
         switch (kind)
