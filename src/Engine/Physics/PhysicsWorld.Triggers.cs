@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         _triggerStep++;
         _broadPhase.Sort();
         var finder = new PairFinder(this);
-        _broadPhase.ForEachOverlap(ref finder);
+        _broadPhase.ForEachOverlap(ref finder, _ignoredLayers);
         CollectParted();
 
         // Exits queued by callbacks from here on belong to the next step.

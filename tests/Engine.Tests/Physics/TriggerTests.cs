@@ -204,6 +204,22 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(expected, StepAndTake().Contains("Enter A<-B"));
     }
 
+    [Fact]
+    public void ColliderAddedInBatchesStepAfterStepAllEnterAWideArea()
+    {
+        // The sweep keeps its own copy of the sorted bounds; it must grow with every batch and stay in step.
+        var area = Area();
+        area.GetComponent<BoxCollider>()!.Size = new Vector3(100f, 1f, 2f);
+        var entered = new List<string>();
+        for (int batch = 0; batch < 4; batch++)
+        {
+            for (int i = 0; i < 10 * (batch + 1); i++) Walker($"W{batch}.{i}", new Vector3(40f - i * 2f, 0f, 0f));
+            entered.AddRange(StepAndTake().Where(line => line.StartsWith("Enter Area<-", StringComparison.Ordinal)));
+        }
+        Assert.Equal(100, entered.Count);
+        Assert.Equal(100, entered.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("parent moves")]
     [InlineData("parent turns")]

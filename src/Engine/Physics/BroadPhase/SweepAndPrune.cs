@@ -1,12 +1,18 @@
+using System.Numerics;
+
 namespace Shopfloor.Engine.Physics.BroadPhase;
 
 /// <summary>
-/// Candidate pairs of colliders whose cached world bounds overlap. Colliders are kept sorted by the
-/// low X of their bounds; an insertion sort per step is nearly free because little moves between steps.
+/// Candidate pairs of colliders whose cached world bounds overlap, of which at least one is a
+/// trigger, on layers that do not ignore each other. Colliders are kept sorted by the low X of their bounds; an insertion sort per step is
+/// nearly free because little moves between steps.
 /// </summary>
 internal sealed class SweepAndPrune
 {
     private readonly List<Collider> _sorted = new();
+    // The sorted colliders' bounds side by side, taken at each sort: a crowd makes the sweep test
+    // thousands of neighbours per collider, and reading them from the colliders themselves misses the cache.
+    private Entry[] _entries = Array.Empty<Entry>();
 
     public int Count => _sorted.Count;
 
@@ -28,24 +34,56 @@ internal sealed class SweepAndPrune
             }
             _sorted[j + 1] = item;
         }
-    }
-
-    /// <summary>Calls <paramref name="visitor"/> once for every pair whose bounds overlap, after <see cref="Sort"/>.</summary>
-    public void ForEachOverlap<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IPairVisitor
-    {
+        if (_entries.Length < _sorted.Count) _entries = new Entry[Math.Max(_sorted.Count, _entries.Length * 2)];
         for (int i = 0; i < _sorted.Count; i++)
         {
-            var a = _sorted[i];
-            var boundsA = a.CachedBounds;
-            float maxX = boundsA.Max.X;
-            for (int j = i + 1; j < _sorted.Count; j++)
+            var c = _sorted[i];
+            var bounds = c.CachedBounds;
+            _entries[i] = new Entry(bounds.Min, bounds.Max, c.IsTrigger, c.SceneObject.Layer);
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="visitor"/> once for every pair whose bounds overlap and that holds a
+    /// trigger and whose layers do not ignore each other (<paramref name="ignoredLayers"/>: per layer, a
+    /// mask of the layers it ignores), in the order of the sort, as the colliders were at the last <see cref="Sort"/>.
+    /// </summary>
+    public void ForEachOverlap<TVisitor>(ref TVisitor visitor, int[] ignoredLayers) where TVisitor : struct, IPairVisitor
+    {
+        int count = _sorted.Count;
+        var entries = _entries;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var a = ref entries[i];
+            float maxX = a.Max.X;
+            int ignored = ignoredLayers[a.Layer & 31];
+            for (int j = i + 1; j < count; j++)
             {
-                var b = _sorted[j];
-                var boundsB = b.CachedBounds;
-                if (boundsB.Min.X > maxX) break;
-                if (boundsA.Intersects(boundsB)) visitor.Visit(a, b);
+                ref readonly var b = ref entries[j];
+                if (b.Min.X > maxX) break;
+                if ((a.IsTrigger || b.IsTrigger) && (ignored & (1 << b.Layer)) == 0 && a.Overlaps(b)) visitor.Visit(_sorted[i], _sorted[j]);
             }
         }
+    }
+
+    private readonly struct Entry
+    {
+        public readonly Vector3 Min;
+        public readonly Vector3 Max;
+        public readonly bool IsTrigger;
+        public readonly int Layer;
+
+        public Entry(Vector3 min, Vector3 max, bool isTrigger, int layer)
+        {
+            Min = min;
+            Max = max;
+            IsTrigger = isTrigger;
+            Layer = layer;
+        }
+
+        // The same test as Bounds.Intersects, on the stored corners.
+        public bool Overlaps(in Entry o) =>
+            Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
     }
 }
 
