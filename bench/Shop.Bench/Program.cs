@@ -34,6 +34,8 @@ void BusyCustomers()
     int[] picked = args.Select(a => int.TryParse(a, out int n) ? n : 0).Where(n => n > 0).ToArray();
     int[] counts = picked.Length > 0 ? picked : new[] { 6, 50, 200, 1000 };
     var samples = counts.ToDictionary(n => n, _ => new FrameSamples());
+    // One unmeasured pass first: otherwise the first count measured pays for compiling the frame's code.
+    foreach (int n in counts) HeadlessShop.WithBusyCustomers(n).Run(450);
     // Rounds alternate over the counts, so a busy machine weighs on every count alike.
     for (int round = 0; round < Rounds; round++)
         foreach (int n in counts)
