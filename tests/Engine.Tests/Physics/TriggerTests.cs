@@ -205,6 +205,30 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void AShapeAmidACrowdThatIgnoresItselfStillPairsWithEveryoneInTheCrowd()
+    {
+        // A run of crowd members with the area and one outsider sorted in between: skipping the crowd's
+        // own neighbours must not skip the others, nor the crowd members after them.
+        const int crowd = 9;
+        _scene.Physics.IgnoreLayerCollision(crowd, crowd);
+        Area();
+        for (int i = 0; i < 21; i++)
+        {
+            var member = Walker($"C{i}", new Vector3(-1f + i * 0.1f, 0f, 0f));
+            member.Layer = crowd;
+            member.GetComponent<CapsuleCollider>()!.IsTrigger = true;
+        }
+        Walker("Outsider", new Vector3(0.05f, 0f, 0f)).GetComponent<CapsuleCollider>()!.IsTrigger = true;
+
+        var lines = StepAndTake();
+        Assert.Equal(21, lines.Count(l => l.StartsWith("Enter Area<-C", StringComparison.Ordinal)));
+        // Capsules of radius 0.5 meet within 1 of the outsider's x: C1 to C20.
+        Assert.Equal(20, lines.Count(l => l.StartsWith("Enter Outsider<-C", StringComparison.Ordinal)));
+        Assert.Contains("Enter Area<-Outsider", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Enter C", StringComparison.Ordinal) && l.Contains("<-C", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ColliderAddedInBatchesStepAfterStepAllEnterAWideArea()
     {
         // The sweep keeps its own copy of the sorted bounds; it must grow with every batch and stay in step.

@@ -13,6 +13,9 @@ internal sealed class SweepAndPrune
     // The sorted colliders' bounds side by side, taken at each sort: a crowd makes the sweep test
     // thousands of neighbours per collider, and reading them from the colliders themselves misses the cache.
     private Entry[] _entries = Array.Empty<Entry>();
+    // For each place, the first place after it on another layer: a layer that ignores itself (the
+    // customers) skips its own run of neighbours at once instead of one by one.
+    private int[] _nextOtherLayer = Array.Empty<int>();
 
     public int Count => _sorted.Count;
 
@@ -34,13 +37,20 @@ internal sealed class SweepAndPrune
             }
             _sorted[j + 1] = item;
         }
-        if (_entries.Length < _sorted.Count) _entries = new Entry[Math.Max(_sorted.Count, _entries.Length * 2)];
-        for (int i = 0; i < _sorted.Count; i++)
+        int count = _sorted.Count;
+        if (_entries.Length < count)
+        {
+            _entries = new Entry[Math.Max(count, _entries.Length * 2)];
+            _nextOtherLayer = new int[_entries.Length];
+        }
+        for (int i = 0; i < count; i++)
         {
             var c = _sorted[i];
             var bounds = c.CachedBounds;
             _entries[i] = new Entry(bounds.Min, bounds.Max, c.IsTrigger, c.SceneObject.Layer);
         }
+        for (int i = count - 1; i >= 0; i--)
+            _nextOtherLayer[i] = i + 1 < count && _entries[i + 1].Layer == _entries[i].Layer ? _nextOtherLayer[i + 1] : i + 1;
     }
 
     /// <summary>
@@ -52,16 +62,24 @@ internal sealed class SweepAndPrune
     {
         int count = _sorted.Count;
         var entries = _entries;
+        var next = _nextOtherLayer;
         for (int i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
             float maxX = a.Max.X;
             int ignored = ignoredLayers[a.Layer & 31];
-            for (int j = i + 1; j < count; j++)
+            bool ignoresOwnLayer = (ignored & (1 << a.Layer)) != 0;
+            for (int j = i + 1; j < count;)
             {
                 ref readonly var b = ref entries[j];
                 if (b.Min.X > maxX) break;
+                if (ignoresOwnLayer && b.Layer == a.Layer)
+                {
+                    j = next[j];
+                    continue;
+                }
                 if ((a.IsTrigger || b.IsTrigger) && (ignored & (1 << b.Layer)) == 0 && a.Overlaps(b)) visitor.Visit(_sorted[i], _sorted[j]);
+                j++;
             }
         }
     }
