@@ -42,6 +42,8 @@ void BusyCustomers()
         {
             var shop = HeadlessShop.WithBusyCustomers(n);
             shop.Run(150);
+            // The shop before this one (a thousand customers, maybe) is garbage now: collected here, not in a measured frame.
+            CollectEarlierRounds();
             samples[n].Measure(300, shop.Frame);
         }
     double baseMean = samples[counts[0]].MeanMs;
@@ -110,6 +112,13 @@ void DrawingBesideBareRaylib()
     Print($"  bare raylib floor        {floor.MedianMs:0.000} ms/frame (the same view, no shadows, no HUD)");
     Print($"  shadows kept / floor     {play.MedianMs / floor.MedianMs:0.000} (target <= 1.3)");
     Print($"  drawn whole / floor      {whole.MedianMs / floor.MedianMs:0.000}");
+}
+
+static void CollectEarlierRounds()
+{
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    GC.Collect();
 }
 
 static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
