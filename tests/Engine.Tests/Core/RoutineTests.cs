@@ -129,12 +129,16 @@ public sealed class RoutineTests : IDisposable
     {
         var (scene, _) = Make();
         var context = scene.MainThread;
-        var held = context.BeginBackgroundWork();
-        var delays = Enumerable.Range(0, 3).Select(_ => context.Delay(1)).ToList();
-        Assert.Equal(4, context.BackgroundWork);
-        held.Dispose();
-        held.Dispose();
+        var first = context.BeginBackgroundWork();
+        var second = context.BeginBackgroundWork();
+        Assert.Equal(2, context.BackgroundWork);
+        first.Dispose();
+        first.Dispose();
+        Assert.Equal(1, context.BackgroundWork);
+        second.Dispose();
 
+        // A timer may fire at any moment from here on; only the count after the wait is certain.
+        var delays = Enumerable.Range(0, 3).Select(_ => context.Delay(1)).ToList();
         context.WaitForBackgroundWork();
 
         // Once the wait returns every timer's completion waits in the queue, however long the timers took.
