@@ -84,21 +84,8 @@ internal sealed class SweepAndPrune
         }
     }
 
-    private readonly struct Entry
+    private readonly record struct Entry(Vector3 Min, Vector3 Max, bool IsTrigger, int Layer)
     {
-        public readonly Vector3 Min;
-        public readonly Vector3 Max;
-        public readonly bool IsTrigger;
-        public readonly int Layer;
-
-        public Entry(Vector3 min, Vector3 max, bool isTrigger, int layer)
-        {
-            Min = min;
-            Max = max;
-            IsTrigger = isTrigger;
-            Layer = layer;
-        }
-
         // The same test as Bounds.Intersects, on the stored corners.
         public bool Overlaps(in Entry o) =>
             Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
