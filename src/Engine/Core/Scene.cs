@@ -357,6 +357,7 @@ public sealed partial class Scene
         Actions.Update();
         float dt = unscaledDt * Time.TimeScale;
         Time.FrameCount++;
+        MainThread.BeginFrame();
         Time.Time = _elapsed;
         Time.UnscaledTime = _unscaledElapsed;
         Time.UnscaledDeltaTime = unscaledDt;

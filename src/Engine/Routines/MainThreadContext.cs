@@ -13,6 +13,7 @@ public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private int _backgroundWork;
+    private long _frame;
 
     public int Pending => _queue.Count;
 
@@ -31,19 +32,32 @@ public sealed class MainThreadContext : SynchronizationContext
 
     /// <summary>
     /// A timer task of <paramref name="milliseconds"/> that completes on the main thread, at the first
-    /// pump after the timer fired; until its completion is queued here it counts as background work.
+    /// pump after the timer fired and never in the frame it was started in; until its completion is
+    /// queued here it counts as background work.
     /// </summary>
     public Task Delay(int milliseconds)
     {
-        var completion = new TaskCompletionSource();
+        var pending = new PendingDelay(new TaskCompletionSource(), Volatile.Read(ref _frame));
         var work = BeginBackgroundWork();
         Task.Delay(milliseconds).ContinueWith(_ =>
         {
-            Post(static state => ((TaskCompletionSource)state!).TrySetResult(), completion);
+            Post(CompleteDelay, pending);
             work.Dispose();
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        return completion.Task;
+        return pending.Completion.Task;
     }
+
+    // A timer that fired before its own frame's pump would otherwise finish in that frame or the next,
+    // as the machine's speed decides; queued again, it waits for the next pump.
+    private void CompleteDelay(object? state)
+    {
+        var pending = (PendingDelay)state!;
+        if (Volatile.Read(ref _frame) == pending.StartedInFrame) Post(CompleteDelay, pending);
+        else pending.Completion.TrySetResult();
+    }
+
+    /// <summary>Called by the scene as each frame begins.</summary>
+    internal void BeginFrame() => Interlocked.Increment(ref _frame);
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
@@ -73,6 +87,8 @@ public sealed class MainThreadContext : SynchronizationContext
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) item.Callback(item.State);
     }
+
+    private sealed record PendingDelay(TaskCompletionSource Completion, long StartedInFrame);
 
     private sealed class WorkHandle(MainThreadContext owner) : IDisposable
     {

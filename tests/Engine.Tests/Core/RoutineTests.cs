@@ -17,6 +17,19 @@ public sealed class RoutineTests : IDisposable
         public int Fired;
     }
 
+    private sealed class DelayInUpdate : Component
+    {
+        public Task? Delay;
+
+        protected override void Update()
+        {
+            if (Delay != null) return;
+            Delay = Scene.MainThread.Delay(1);
+            // The timer fires and queues its completion before this frame's pump, as on a slow frame.
+            Scene.MainThread.WaitForBackgroundWork();
+        }
+    }
+
     private (Scene, Host) Make()
     {
         var scene = _scenes.Add(new Scene());
@@ -148,5 +161,17 @@ public sealed class RoutineTests : IDisposable
         scene.Step(0.02f);
         Assert.All(delays, d => Assert.True(d.IsCompletedSuccessfully));
         Assert.Equal(0, context.Pending);
+    }
+
+    [Fact]
+    public void A_main_thread_delay_never_completes_in_the_frame_it_was_started_in_however_soon_its_timer_fires()
+    {
+        var (scene, _) = Make();
+        var waiter = scene.Create<DelayInUpdate>("Waiter");
+
+        scene.Step(0.02f);
+        Assert.False(waiter.Delay!.IsCompleted);
+        scene.Step(0.02f);
+        Assert.True(waiter.Delay.IsCompletedSuccessfully);
     }
 }
