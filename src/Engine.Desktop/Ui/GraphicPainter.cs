@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Shopfloor.Engine.Desktop.Rendering;
 using Shopfloor.Engine.Desktop.Rendering.Textures;
@@ -21,6 +22,8 @@ internal sealed class GraphicPainter
     private const int MaxShapeTiles = 2048;
     private readonly TextureCache _textures;
     private readonly UiFont _font;
+    /// <summary>The label's text as raylib reads it (UTF-8, closed by a zero), kept so drawing makes no string.</summary>
+    private byte[] _utf8 = new byte[64];
 
     public GraphicPainter(TextureCache textures, UiFont font)
     {
@@ -210,10 +213,19 @@ internal sealed class GraphicPainter
     /// <summary>Corner radius of a fifth of the short side: friendly, and the same on any panel size.</summary>
     private const float CornerRoundness = 0.4f;
 
-    private void PaintText(TextLabel label, Rect rect, EngineColor color)
+    private unsafe void PaintText(TextLabel label, Rect rect, EngineColor color)
     {
-        var text = label.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var chars = label.Characters;
+        if (chars.IsEmpty) return;
+        int length = Encoding.UTF8.GetByteCount(chars);
+        if (_utf8.Length <= length) _utf8 = new byte[Math.Max(length + 1, _utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[length] = 0;
+        fixed (byte* bytes = _utf8) PaintText((sbyte*)bytes, label, rect, color);
+    }
+
+    private unsafe void PaintText(sbyte* text, TextLabel label, Rect rect, EngineColor color)
+    {
         float size = Math.Max(1f, label.FontSize);
         var font = _font.Font;
         float spacing = _font.Spacing(size);

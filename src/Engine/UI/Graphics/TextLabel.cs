@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shopfloor.Engine.Mathematics;
 
 namespace Shopfloor.Engine.UI;
@@ -18,7 +19,41 @@ public enum TextAlignment
 /// <summary>Text drawn inside the rectangle; the font size is in canvas units.</summary>
 public sealed class TextLabel : Graphic
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private bool _showsNumber;
+    private int _number;
+    private char[]? _digits;
+    private int _digitCount;
+    private string? _numberText;
+
+    /// <summary>The text shown; after <see cref="SetNumber"/> its string is made only when read.</summary>
+    public string Text
+    {
+        get => _showsNumber ? _numberText ??= new string(_digits!, 0, _digitCount) : _text;
+        set
+        {
+            _text = value;
+            _showsNumber = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in invariant digits, written into a buffer the label keeps, so a
+    /// number that changes every frame (a counter counting up) makes no new string each time.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        if (_showsNumber && value == _number) return;
+        _digits ??= new char[11];
+        value.TryFormat(_digits, out _digitCount, default, CultureInfo.InvariantCulture);
+        _number = value;
+        _numberText = null;
+        _showsNumber = true;
+    }
+
+    /// <summary>The characters shown, read without making a string.</summary>
+    public ReadOnlySpan<char> Characters => _showsNumber ? _digits.AsSpan(0, _digitCount) : _text.AsSpan();
+
     public float FontSize { get; set; } = 36f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     /// <summary>An outline keeps the text readable over the scene.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Orvane.GridPlacement;
 using Orvane.GridPlacement.Example.MoveGridDemo;
@@ -36,9 +35,6 @@ public sealed class GameManager : Component
     public GridSettings? _gridSettings;
     /// <summary>The building mode's grid saving component; the shop's rules never read it.</summary>
     public GridSaveManager? GridSave;
-
-    [NonSerialized] private int _labelValue;
-    [NonSerialized] private string? _labelText;
 
     /// <summary>The debug key that adds 100 coins: N unless rebound.</summary>
     public const string DebugCoinsAction = "Debug Coins";
@@ -157,15 +153,6 @@ public sealed class GameManager : Component
         labelTransform.ShakeScale(0.5f, 0.3f, 10, 90f, true).OnComplete(() => labelTransform.LocalScale = Vector3.One);
     }
 
-    // The label is written every frame; its text is only formatted again when the number changes.
-    private void SetLabel(int shown)
-    {
-        if (coinText == null) return;
-        if (_labelText == null || shown != _labelValue)
-        {
-            _labelValue = shown;
-            _labelText = shown.ToString(CultureInfo.InvariantCulture);
-        }
-        coinText.Text = _labelText;
-    }
+    // The label is written every frame; it formats the number into its own buffer, only when it changes.
+    private void SetLabel(int shown) => coinText?.SetNumber(shown);
 }
