@@ -19,12 +19,15 @@ public sealed class AudioService : ISceneSystem
     public const float RetriggerSeconds = 0.03f;
     private const int PendingCapacity = 32;
     private const int HistoryCapacity = 256;
+    /// <summary>Room for this many sound names in the play counts before they grow; a game's bank is smaller.</summary>
+    private const int CountedNames = 64;
 
     private readonly IStoredSettings _settings;
     private readonly GameLog _log;
-    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+    // Both made full size: growing them would allocate in the frame of some later sound.
+    private readonly Dictionary<string, int> _counts = new(CountedNames, StringComparer.Ordinal);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly Queue<string> _history = new();
+    private readonly Queue<string> _history = new(HistoryCapacity);
     private readonly SoundClip?[] _voiceClip;
     private readonly double[] _voiceEnd;
     private readonly double[] _voiceStart;

@@ -10,7 +10,8 @@ public readonly record struct PlayedSound(string Name, float Volume, float Pitch
 public sealed class RecordingSoundOutput : ISoundOutput
 {
     public const int Capacity = 1024;
-    private readonly Queue<PlayedSound> _played = new();
+    // Full size from the start: doubling to it would allocate up to 24 KB in the frame of some sound.
+    private readonly Queue<PlayedSound> _played = new(Capacity);
 
     public bool IsDevice => false;
     public IReadOnlyCollection<PlayedSound> Played => _played;
