@@ -64,6 +64,9 @@ public static class EffectLooks
         effect.EmissionRate = rate;
         effect.Burst = burst;
         effect.Loop = loop;
+        // A one-shot burst never has more than its burst alive (a play while playing is ignored, and
+        // the particles die before the cycle ends): its store need not be the default 256, 13 KB each.
+        if (!loop && rate <= 0f) effect.MaxParticles = Math.Max(1, burst);
         if (playOnStart) effect.Play();
         return effect;
     }
