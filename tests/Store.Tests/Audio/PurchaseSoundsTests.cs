@@ -26,12 +26,7 @@ public sealed class PurchaseSoundsTests : ShopSceneTest
         Host.Run(2);
     }
 
-    private void Walk(Vector3 point)
-    {
-        _steering.Target = () => point;
-        Assert.True(Host.RunUntil(() => _steering.Arrived, 300), $"the player never reached {point}");
-        _steering.Target = null;
-    }
+    private void Walk(Vector3 point) => _steering.Walk(Host, point, 300);
 
     private List<float> TickPitches() => _output.Played.Where(p => p.Name == SoundNames.ZoneTick).Select(p => p.Pitch).ToList();
 

@@ -53,12 +53,7 @@ public sealed class SaleSoundsTests : IDisposable
 
     private void WalkTo(params Vector3[] points)
     {
-        foreach (var point in points)
-        {
-            _steering.Target = () => point;
-            Assert.True(_host.RunUntil(() => _steering.Arrived, 600), $"the player never reached {point}");
-        }
-        _steering.Target = null;
+        foreach (var point in points) _steering.Walk(_host, point, 600);
         _host.Run(2);
     }
 

@@ -180,12 +180,7 @@ public sealed class ShopEndToEndTests : IDisposable
         /// <summary>Walks through the waypoints in order and stops on the last.</summary>
         public void WalkTo(params Vector3[] waypoints)
         {
-            foreach (var point in waypoints)
-            {
-                _steering.Target = () => point;
-                Assert.True(_host.RunUntil(() => _steering.Arrived, WalkFrames), $"the player never reached {point}");
-            }
-            _steering.Target = null;
+            foreach (var point in waypoints) _steering.Walk(_host, point, WalkFrames);
             Frames(2);
         }
 

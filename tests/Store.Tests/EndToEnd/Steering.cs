@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shopfloor.Engine.Core;
+using Shopfloor.Engine.Hosting;
 
 namespace Shopfloor.Store.Tests.EndToEnd;
 
@@ -24,6 +25,14 @@ public sealed class Steering
     {
         var p = _player.Position;
         return new Vector2(point.X - p.X, point.Z - p.Z).Length();
+    }
+
+    /// <summary>Steers to the point and lets go there; fails the test when the player is not there within the frames.</summary>
+    public void Walk(HeadlessHost host, Vector3 point, int maxFrames)
+    {
+        Target = () => point;
+        Assert.True(host.RunUntil(() => Arrived, maxFrames), $"the player never reached {point}");
+        Target = null;
     }
 
     /// <summary>The axes for this frame; hooked into the host before every frame.</summary>

@@ -156,10 +156,5 @@ public sealed class TutorialFramingTests : ShopSceneTest
         return ((centre - rect.SizeDelta.Y * 0.5f) * scale, (centre + rect.SizeDelta.Y * 0.5f) * scale);
     }
 
-    private void Walk(Vector3 point)
-    {
-        _steering.Target = () => point;
-        Assert.True(Host.RunUntil(() => _steering.Arrived, 300), $"the player never reached {point}");
-        _steering.Target = null;
-    }
+    private void Walk(Vector3 point) => _steering.Walk(Host, point, 300);
 }
