@@ -19,17 +19,12 @@ public class BuildingReportRunTests
     private static JsonElement RunWith(string scene, IReadOnlyList<string> steps)
     {
         using var temp = new TempFolder();
-        var script = temp.File("script.txt");
         var lines = steps.Select((step, i) => (0.5 * (i + 1)).ToString("0.0", CultureInfo.InvariantCulture) + " " + step);
-        File.WriteAllLines(script, lines.Prepend("# one step every half second"));
-        var report = temp.File("report.json");
+        string script = string.Join('\n', lines.Prepend("# one step every half second")) + "\n";
         string seconds = (0.5 * (steps.Count + 1) + 0.5).ToString("0.0", CultureInfo.InvariantCulture);
-        var (code, _, err) = InProcessProgram.Run("--headless", "--scene", scene, "--seconds", seconds, "--input-script", script,
-            "--data-dir", temp.File("data"), "--report", report);
-        Assert.True(code == 0, err);
+        var (report, err) = InProcessProgram.RunScript(temp, script, seconds, extra: ["--scene", scene]);
         Assert.Equal("", err);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return json.RootElement.Clone();
+        return report;
     }
 
     /// <summary>A click on the middle of the visible, usable button with the label.</summary>

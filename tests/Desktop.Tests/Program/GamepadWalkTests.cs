@@ -11,14 +11,7 @@ public class GamepadWalkTests
     private static JsonElement Report(string script, string seconds = "3")
     {
         using var temp = new TempFolder();
-        var file = temp.File("script.txt");
-        File.WriteAllText(file, script);
-        var report = temp.File("report.json");
-        var (code, _, err) = InProcessProgram.Run("--headless", "--seconds", seconds, "--input-script", file, "--report", report,
-            "--data-dir", temp.File("data"));
-        Assert.True(code == 0, err);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return json.RootElement.Clone();
+        return InProcessProgram.RunScript(temp, script, seconds).Report;
     }
 
     private static double[] WalkEnd(string script) =>

@@ -8,17 +8,7 @@ namespace Shopfloor.Desktop.Tests.Program;
 [Collection(ProcessStateCollection.Name)]
 public class PauseMenuRunTests
 {
-    private static JsonElement Run(TempFolder temp, string script, string name)
-    {
-        var file = temp.File(name + ".txt");
-        File.WriteAllText(file, script);
-        var report = temp.File(name + ".json");
-        var (code, _, err) = InProcessProgram.Run("--headless", "--seconds", "4", "--input-script", file, "--report", report,
-            "--data-dir", temp.File("data"));
-        Assert.True(code == 0, err);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return json.RootElement.Clone();
-    }
+    private static JsonElement Run(TempFolder temp, string script, string name) => InProcessProgram.RunScript(temp, script, "4", name).Report;
 
     [Fact]
     public void Reset_progress_starts_the_shop_afresh_in_the_same_run_and_a_paused_run_reports_its_menu()

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Shopfloor.TestSupport;
+
 namespace Shopfloor.Desktop.Tests.Support;
 
 /// <summary>Runs the program's entry in this process and hands back its exit code and what it wrote.</summary>
@@ -26,5 +29,23 @@ internal static class InProcessProgram
         {
             Interlocked.Decrement(ref _running);
         }
+    }
+
+    /// <summary>
+    /// Runs the program headless for the seconds with the input script, over a data folder in
+    /// <paramref name="temp"/>, and hands back its report and what it wrote as errors. Fails the test
+    /// when the program does not exit cleanly.
+    /// </summary>
+    public static (JsonElement Report, string Err) RunScript(TempFolder temp, string script, string seconds, string name = "script",
+        params string[] extra)
+    {
+        var file = temp.File(name + ".txt");
+        File.WriteAllText(file, script);
+        var report = temp.File(name + ".json");
+        var (code, _, err) = Run(["--headless", "--seconds", seconds, "--input-script", file, "--report", report,
+            "--data-dir", temp.File("data"), .. extra]);
+        Assert.True(code == 0, err);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return (json.RootElement.Clone(), err);
     }
 }
