@@ -3,7 +3,6 @@ using Shopfloor.Engine.Input;
 using Shopfloor.Game.Audio;
 using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.Store.Tests.Support;
-using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Audio;
 
@@ -14,13 +13,12 @@ public sealed class AudioControlsTests : ShopSceneTest
     [Fact]
     public void M_mutes_and_unmutes_and_the_choice_is_stored()
     {
-        var input = new InputDriver(Host);
         Host.Run(2);
 
-        input.Key(KeyCode.M);
+        Input.Key(KeyCode.M);
         bool muted = Scene.Audio.Muted;
         int storedMuted = Settings.GetInt(AudioService.MutedKey, -1);
-        input.Key(KeyCode.M);
+        Input.Key(KeyCode.M);
 
         Assert.True(muted);
         Assert.Equal(1, storedMuted);
@@ -48,10 +46,9 @@ public sealed class AudioControlsTests : ShopSceneTest
     [Fact]
     public void Pressing_a_button_on_screen_clicks()
     {
-        var input = new InputDriver(Host);
         Host.Run(2);
 
-        input.Click(Shop.Hud.BuildButton);
+        Input.Click(Shop.Hud.BuildButton);
 
         Assert.Equal(1, Scene.Audio.PlayCounts.GetValueOrDefault(SoundNames.UiButton));
     }

@@ -6,7 +6,6 @@ using Shopfloor.Game.Store;
 using Shopfloor.Store.Tests.EndToEnd;
 using Shopfloor.Store.Tests.Scenes;
 using Shopfloor.Store.Tests.Support;
-using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Audio;
 
@@ -58,16 +57,15 @@ public sealed class PurchaseSoundsTests : ShopSceneTest
     [Fact]
     public void The_upgrade_zone_ticks_while_it_opens_and_only_a_level_bought_sounds_the_purchase()
     {
-        var input = new InputDriver(Host);
         Walk(ShopLayout.UpgradeZone);
         Assert.True(Host.RunUntil(() => Shop.UpgradePanel.Root.ActiveInHierarchy, 60), "the upgrade panel never opened");
         AssertRising(TickPitches());
 
-        input.Click(Shop.UpgradePanel.Speed);
+        Input.Click(Shop.UpgradePanel.Speed);
         int afterBuying = Played(SoundNames.Purchase);
         Shop.Wallet.coin = 0;
         Settings.SetInt(StoredKeys.Coin, 0);
-        input.Click(Shop.UpgradePanel.Speed);
+        Input.Click(Shop.UpgradePanel.Speed);
 
         Assert.Equal(1, afterBuying);
         Assert.Equal(1, Played(SoundNames.Purchase));

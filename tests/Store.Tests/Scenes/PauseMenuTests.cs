@@ -1,40 +1,37 @@
 using Shopfloor.Engine.Input;
 using Shopfloor.Game.Scenes.Menu;
 using Shopfloor.Store.Tests.Support;
-using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Scenes;
 
 [Collection(StoreStaticsCollection.Name)]
 public sealed class PauseMenuTests : ShopSceneTest
 {
-    private readonly InputDriver _input;
     private readonly PauseMenu _menu;
 
     public PauseMenuTests()
     {
-        _input = new InputDriver(Host);
         _menu = Scene.FindObjectOfType<PauseMenu>()!;
     }
 
     [Fact]
     public void Escape_stops_the_simulation_and_a_second_escape_lets_it_run_on()
     {
-        _input.Frames(30);
-        _input.Key(KeyCode.Escape);
+        Input.Frames(30);
+        Input.Key(KeyCode.Escape);
         Assert.True(_menu.IsPaused);
-        _input.Frames(1);
+        Input.Frames(1);
         double time = Scene.Time.Time;
         var delivery = Shop.Cargo;
         int pile = delivery.Transform.ChildCount;
         Assert.Equal(MenuPage.Pause, _menu.Page);
-        _input.Frames(12 * 30);
+        Input.Frames(12 * 30);
         Assert.Equal(time, Scene.Time.Time, 6);
         Assert.Equal(pile, delivery.Transform.ChildCount);
 
-        _input.Key(KeyCode.Escape);
+        Input.Key(KeyCode.Escape);
         Assert.False(_menu.IsPaused);
-        _input.Frames(12 * 30);
+        Input.Frames(12 * 30);
         Assert.True(Scene.Time.Time > time + 11);
         Assert.True(delivery.Transform.ChildCount > pile, "no cargo arrived after the game resumed");
     }
@@ -42,43 +39,43 @@ public sealed class PauseMenuTests : ShopSceneTest
     [Fact]
     public void While_paused_no_timer_or_tween_moves_and_they_go_on_from_where_they_stood()
     {
-        _input.Frames(45);
+        Input.Frames(45);
         Shop.Wallet.CollectCoinFrom(50, Shop.Player.Move.Transform.Position);
-        _input.Frames(3);
-        _input.Key(KeyCode.Escape);
+        Input.Frames(3);
+        Input.Key(KeyCode.Escape);
         var popup = Scene.Find(Game.Scenes.Visuals.CoinPopups.PopupName)!;
         var countdown = Shop.Cargo.cargoArriveTimeText!;
         var shake = Shop.Hud.CoinLabel.Transform;
         var (height, left, scale) = (popup.Transform.Position.Y, countdown.Text, shake.LocalScale);
 
-        _input.Frames(90);
+        Input.Frames(90);
         Assert.Equal(height, popup.Transform.Position.Y);
         Assert.Equal(left, countdown.Text);
         Assert.Equal(scale, shake.LocalScale);
 
-        _input.Key(KeyCode.Escape);
-        _input.Frames(10);
+        Input.Key(KeyCode.Escape);
+        Input.Frames(10);
         Assert.True(popup.Transform.Position.Y > height, "the floating coins did not rise on after the pause");
     }
 
     [Fact]
     public void The_pad_opens_the_menu_moves_the_focus_and_presses_the_focused_button()
     {
-        _input.Pad(GamepadButton.Start);
+        Input.Pad(GamepadButton.Start);
         Assert.Equal(MenuPage.Pause, _menu.Page);
 
         // Resume, Sound, Fullscreen: two steps down.
-        _input.Pad(GamepadButton.DPadDown);
-        _input.Pad(GamepadButton.DPadDown);
-        _input.Pad(GamepadButton.South);
+        Input.Pad(GamepadButton.DPadDown);
+        Input.Pad(GamepadButton.DPadDown);
+        Input.Pad(GamepadButton.South);
         Assert.True(Scene.Display.WindowFullScreen);
 
-        _input.Key(KeyCode.UpArrow);
-        _input.Key(KeyCode.Return);
+        Input.Key(KeyCode.UpArrow);
+        Input.Key(KeyCode.Return);
         Assert.Equal(MenuPage.Sound, _menu.Page);
-        _input.Key(KeyCode.Escape);
+        Input.Key(KeyCode.Escape);
         Assert.Equal(MenuPage.Pause, _menu.Page);
-        _input.Click(_menu.PageButtons[MenuPage.Pause][0]);
+        Input.Click(_menu.PageButtons[MenuPage.Pause][0]);
         Assert.False(_menu.IsPaused);
         Assert.Equal(1f, Scene.Time.TimeScale);
     }
@@ -87,13 +84,13 @@ public sealed class PauseMenuTests : ShopSceneTest
     public void Losing_focus_pauses_but_a_window_that_never_had_focus_does_not()
     {
         Scene.Display.WindowFocused = false;
-        _input.Frames(3);
+        Input.Frames(3);
         Assert.False(_menu.IsPaused);
 
         Scene.Display.WindowFocused = true;
-        _input.Frames(1);
+        Input.Frames(1);
         Scene.Display.WindowFocused = false;
-        _input.Frames(1);
+        Input.Frames(1);
         Assert.True(_menu.IsPaused);
     }
 
@@ -103,22 +100,22 @@ public sealed class PauseMenuTests : ShopSceneTest
         int cancels = 0;
         _menu.CancelBeforePause = () => cancels++ == 0;
 
-        _input.Key(KeyCode.Escape);
+        Input.Key(KeyCode.Escape);
         Assert.False(_menu.IsPaused);
-        _input.Key(KeyCode.Escape);
+        Input.Key(KeyCode.Escape);
         Assert.True(_menu.IsPaused);
     }
 
     [Fact]
     public void The_sound_page_changes_the_stored_volume_and_mute()
     {
-        _input.Key(KeyCode.Escape);
+        Input.Key(KeyCode.Escape);
         _menu.Show(MenuPage.Sound);
         var buttons = _menu.PageButtons[MenuPage.Sound];
         float before = Scene.Audio.Volume;
 
-        _input.Click(buttons[1]);
-        _input.Click(buttons[2]);
+        Input.Click(buttons[1]);
+        Input.Click(buttons[2]);
 
         Assert.Equal(before - 0.1f, Scene.Audio.Volume, 3);
         Assert.True(Scene.Audio.Muted);
@@ -132,16 +129,16 @@ public sealed class PauseMenuTests : ShopSceneTest
         Settings.SetString("ShopGrid", "{}");
         Settings.SetInt(PlayerSettings.WindowWidth, 700);
         Scene.Audio.Volume = 0.3f;
-        _input.Key(KeyCode.Escape);
-        _input.Click(_menu.PageButtons[MenuPage.Pause][3]);
+        Input.Key(KeyCode.Escape);
+        Input.Click(_menu.PageButtons[MenuPage.Pause][3]);
         Assert.Equal(MenuPage.ConfirmReset, _menu.Page);
         // The focus starts on Cancel, so Enter alone keeps everything.
-        _input.Key(KeyCode.Return);
+        Input.Key(KeyCode.Return);
         Assert.Equal(900, Settings.GetInt("myCoin"));
         Assert.False(Scene.RestartRequested);
 
-        _input.Click(_menu.PageButtons[MenuPage.Pause][3]);
-        _input.Click(_menu.PageButtons[MenuPage.ConfirmReset][1]);
+        Input.Click(_menu.PageButtons[MenuPage.Pause][3]);
+        Input.Click(_menu.PageButtons[MenuPage.ConfirmReset][1]);
 
         Assert.True(Scene.RestartRequested);
         Assert.Equal(

@@ -16,12 +16,10 @@ namespace Shopfloor.Store.Tests.Scenes;
 [Collection(StoreStaticsCollection.Name)]
 public sealed class ShopFeedbackTests : ShopSceneTest
 {
-    private readonly InputDriver _input;
     private readonly CoinHint _hint;
 
     public ShopFeedbackTests()
     {
-        _input = new InputDriver(Host);
         _hint = Scene.FindObjectOfType<CoinHint>()!;
     }
 
@@ -37,7 +35,7 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         Shop.Wallet.coin = 100_000;
         Settings.SetInt(StoredKeys.Coin, 100_000);
         Shop.Upgrades.speedLvl = 15;
-        _input.Frames(1);
+        Input.Frames(1);
 
         Assert.Equal("Level 15", LevelText(panel.Speed));
         Assert.Equal("Level " + Shop.Upgrades.incomeLvl, LevelText(panel.Income));
@@ -47,13 +45,13 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         Assert.Equal(Palette.ButtonGreen, panel.Income.TargetGraphic!.Color);
 
         // Pressed with coins to spare, it still reads MAX, charges nothing and needs no hint.
-        _input.Click(panel.Speed);
+        Input.Click(panel.Speed);
         Assert.Equal("MAX", Caption(panel.Speed));
         Assert.Equal(100_000, Shop.Wallet.coin);
         Assert.False(_hint.IsShowing);
 
         int level = Shop.Upgrades.incomeLvl;
-        _input.Click(panel.Income);
+        Input.Click(panel.Income);
         Assert.Equal("Level " + (level + 1), LevelText(panel.Income));
     }
 
@@ -64,26 +62,26 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         var focus = Shop.Hud.Canvas.SceneObject.GetComponent<PadButtonFocus>()!;
         Shop.Wallet.coin = 100_000;
         Settings.SetInt(StoredKeys.Coin, 100_000);
-        _input.Pad(Engine.Input.GamepadButton.South);
+        Input.Pad(Engine.Input.GamepadButton.South);
         Assert.Null(focus.Focused);
         Assert.False(Settings.HasKey(StoredKeys.SpeedLevel));
 
         panel.Root.SetActive(true);
-        _input.Frames(1);
+        Input.Frames(1);
         Assert.Same(panel.Speed, focus.Focused);
         int speed = Shop.Upgrades.speedLvl, income = Shop.Upgrades.incomeLvl;
-        _input.Pad(Engine.Input.GamepadButton.South);
+        Input.Pad(Engine.Input.GamepadButton.South);
         Assert.Equal(speed + 1, Shop.Upgrades.speedLvl);
         Assert.True(focus.FocusFrame!.SceneObject.ActiveInHierarchy);
 
-        _input.PadAxis(Engine.Input.GamepadAxis.RightY, -1f);
-        _input.PadAxis(Engine.Input.GamepadAxis.RightY, 0f);
+        Input.PadAxis(Engine.Input.GamepadAxis.RightY, -1f);
+        Input.PadAxis(Engine.Input.GamepadAxis.RightY, 0f);
         Assert.Same(panel.Income, focus.Focused);
-        _input.Key(Engine.Input.KeyCode.Return);
+        Input.Key(Engine.Input.KeyCode.Return);
         Assert.Equal(income + 1, Shop.Upgrades.incomeLvl);
 
         // A mouse player sees no focus frame.
-        _input.Click(panel.Capacity);
+        Input.Click(panel.Capacity);
         Assert.False(focus.FocusFrame.SceneObject.ActiveInHierarchy);
     }
 
@@ -95,13 +93,13 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         var panel = Shop.UpgradePanel;
         panel.Root.SetActive(true);
         Shop.Wallet.coin = Shop.Upgrades.speedPrice + coinsOverPrice;
-        _input.Frames(1);
+        Input.Frames(1);
 
-        _input.Click(panel.Speed);
+        Input.Click(panel.Speed);
 
         Assert.Equal(hint, _hint.IsShowing);
         Assert.Equal(hint, Settings.HasKey(StoredKeys.SpeedLevel) == false);
-        _input.Frames((int)(CoinHint.Seconds * 30) + 2);
+        Input.Frames((int)(CoinHint.Seconds * 30) + 2);
         Assert.False(_hint.IsShowing);
     }
 
@@ -132,7 +130,7 @@ public sealed class ShopFeedbackTests : ShopSceneTest
     public void Coins_from_a_payer_rise_as_a_floating_amount_over_it_and_go()
     {
         var payer = new Vector3(5.5f, ShopLayout.FloorY, 0.7f);
-        _input.Frames(1);
+        Input.Frames(1);
         Shop.Wallet.CollectCoinFrom(36, payer);
         var popup = Scene.Find(CoinPopups.PopupName)!;
         Assert.Equal("+36", popup.GetComponentInChildren<TextLabel>()!.Text);
@@ -140,9 +138,9 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         Assert.True(start > payer.Y + 1.5f, "the amount starts inside the payer");
         VectorAssert.Near(new Vector3(payer.X, 0f, payer.Z), new Vector3(popup.Transform.Position.X, 0f, popup.Transform.Position.Z));
 
-        _input.Frames(15);
+        Input.Frames(15);
         Assert.True(popup.Transform.Position.Y > start + 0.2f, "the amount does not rise");
-        _input.Frames((int)(CoinPopups.RiseSeconds * 30));
+        Input.Frames((int)(CoinPopups.RiseSeconds * 30));
         Assert.True(popup.IsDestroyed);
     }
 
@@ -159,7 +157,7 @@ public sealed class ShopFeedbackTests : ShopSceneTest
             boxes.Add(box);
         }
         var look = stack.GetComponent<CarriedStackLook>()!;
-        _input.Frames(1);
+        Input.Frames(1);
 
         bool Drawn(SceneObject box) => box.GetComponent<MeshRenderer>()!.Enabled;
         Assert.Equal([true, true, true, false, false, false, false, false], boxes.Select(Drawn));
@@ -169,12 +167,12 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         // Handed over from the top, as a sales area takes them.
         var top = boxes[^1];
         stack.valuableList.Remove(top);
-        _input.Frames(1);
+        Input.Frames(1);
         Assert.True(Drawn(top));
         Assert.Equal("+4", look.BadgeLabel.Text);
 
         foreach (var box in boxes.Skip(3).SkipLast(1)) stack.valuableList.Remove(box);
-        _input.Frames(1);
+        Input.Frames(1);
         Assert.All(boxes, box => Assert.True(Drawn(box)));
         Assert.False(look.Badge.ActiveSelf);
     }
@@ -189,7 +187,7 @@ public sealed class ShopFeedbackTests : ShopSceneTest
         var box = Scene.CreateObject("Box", stack.Transform);
         stack.StackObjet(box, 0);
         Shop.Player.Move.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        _input.Frames(1);
+        Input.Frames(1);
 
         var camera = Scene.MainCamera!.Transform;
         var player = Shop.Player.Move.Transform.Position;
@@ -200,7 +198,7 @@ public sealed class ShopFeedbackTests : ShopSceneTest
     [Fact]
     public void Each_island_price_stands_above_the_wall_so_its_end_cannot_hide_it()
     {
-        _input.Frames(1);
+        Input.Frames(1);
         foreach (var island in Shop.Islands)
         {
             var price = island._lock!.Transform.Find("Padlock")!.Find("Price")!;

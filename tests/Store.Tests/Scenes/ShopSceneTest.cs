@@ -2,6 +2,7 @@ using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
 using Shopfloor.Engine.Storage;
 using Shopfloor.Game.Scenes.Shop;
+using Shopfloor.TestSupport;
 
 namespace Shopfloor.Store.Tests.Scenes;
 
@@ -14,12 +15,16 @@ public abstract class ShopSceneTest : IDisposable
         Scene = new Scene(new SceneOptions { Seed = 3, Settings = Settings });
         Shop = Game.Scenes.ShopScene.Build(Scene);
         Host = new HeadlessHost(Scene);
+        Input = new InputDriver(Host);
     }
 
     protected MemorySettings Settings { get; }
     protected Scene Scene { get; }
     protected ShopContent Shop { get; }
     protected HeadlessHost Host { get; }
+
+    /// <summary>The player's devices; each press or key runs one frame of <see cref="Host"/>.</summary>
+    protected InputDriver Input { get; }
 
     public void Dispose()
     {
