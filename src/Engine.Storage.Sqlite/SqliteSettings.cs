@@ -118,13 +118,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     /// <summary>Opens a connection in WAL mode with the settings table in place.</summary>
     internal static SqliteConnection Connect(string path, SqliteOpenMode mode, int busySeconds)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = busySeconds,
-        }.ToString());
+        var connection = Unopened(path, mode, busySeconds);
         try
         {
             connection.Open();
@@ -173,13 +167,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     /// </summary>
     private static Dictionary<string, object>? ReadWithoutSharedIndex(string path, SqliteSettingsOptions options, GameLog? log)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = options.OpenBusySeconds,
-        }.ToString());
+        using var connection = Unopened(path, SqliteOpenMode.ReadWrite, options.OpenBusySeconds);
         try
         {
             connection.Open();
@@ -190,11 +178,17 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         {
             return null;
         }
-        finally
-        {
-            connection.Dispose();
-        }
     }
+
+    /// <summary>A connection not yet opened, unpooled so closing it lets go of the file.</summary>
+    private static SqliteConnection Unopened(string path, SqliteOpenMode mode, int busySeconds) =>
+        new(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = busySeconds,
+        }.ToString());
 
     private static void Execute(SqliteConnection c, string sql)
     {
