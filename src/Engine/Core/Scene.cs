@@ -145,7 +145,7 @@ public sealed partial class Scene
                 rest = rest[(slash + 1)..];
                 slash = rest.IndexOf('/');
                 part = slash < 0 ? rest : rest[..slash];
-                current = ChildNamed(current.Transform, part);
+                current = current.Transform.Find(part)?.SceneObject;
             }
             return current != null && current.ActiveInHierarchy ? current : null;
         }
@@ -153,16 +153,6 @@ public sealed partial class Scene
         {
             var found = FindActive(r, nameOrPath);
             if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? ChildNamed(Transform parent, ReadOnlySpan<char> name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (name.SequenceEqual(child.Name)) return child.SceneObject;
         }
         return null;
     }

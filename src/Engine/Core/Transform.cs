@@ -204,10 +204,13 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public Transform? Find(string childName)
+    public Transform? Find(string childName) => Find(childName.AsSpan());
+
+    /// <summary>The same lookup on a piece of a longer text, such as one segment of a path.</summary>
+    internal Transform? Find(ReadOnlySpan<char> childName)
     {
         foreach (var c in _children)
-            if (c.Name == childName) return c;
+            if (childName.SequenceEqual(c.Name)) return c;
         return null;
     }
 
