@@ -17,9 +17,10 @@ public static class CargoSpotBuilder
 {
     public const int StartingBoxes = 10;
 
-    /// <summary>The pick-up hint's plate in canvas units (a hundredth of a metre each).</summary>
     /// <summary>Degrees the delivery board leans back, toward the player's camera.</summary>
     public const float SignLean = 35f;
+
+    /// <summary>The pick-up hint's plate in canvas units (a hundredth of a metre each).</summary>
     public static readonly Vector2 PickUpPlateSize = new(330f, 110f);
 
     public static ValueTrigger Build(Scene scene, SceneObject boxTemplate)
