@@ -71,21 +71,14 @@ public static class ShopScene
         BindBuildingMode(hud, wallet, tutorial);
         var building = BuildingModeBuilder.Build(scene, hud, wallet, cameras.BuildingCamera);
         var pause = Menu.PauseMenuBuilder.Build(scene);
-        pause.CancelBeforePause = () => CancelPlacementInProgress(scene);
+        // In building mode the first Esc cancels the object being placed, as its CANCEL button does.
+        var cancel = building.Interface.Button("Cancel Button");
+        pause.CancelBeforePause = () => Building.BuildingPadControls.Press(cancel);
         BindPadFocus(hud, panel, building.Interface, pause);
 
         if (pixelated) PixelatedLook.Install(scene, new PixelatedLookOptions { Sun = cameras.Sun });
         return new ShopContent(scene, wallet, upgrades, upgradeZone, panel, player, cargo, customers, salesAreas, islands, tutorial, hud,
             cameras);
-    }
-
-    /// <summary>In building mode the first Esc cancels the object being placed, as its CANCEL button does.</summary>
-    private static bool CancelPlacementInProgress(Scene scene)
-    {
-        var cancel = scene.Find("Cancel Button")?.GetComponent<Engine.UI.Button>();
-        if (cancel == null || !cancel.Interactable) return false;
-        cancel.OnClick.Invoke();
-        return true;
     }
 
     /// <summary>The pad and Enter press the buttons of whichever panel opened last.</summary>

@@ -88,7 +88,8 @@ public sealed class BuildingPadControls : Component
         return MathF.Abs(x) >= MathF.Abs(z) ? new Vector2Int(Math.Sign(x), 0) : new Vector2Int(0, Math.Sign(z));
     }
 
-    private static bool Press(Button? button)
+    /// <summary>Presses <paramref name="button"/> as a pointer could: only while it is shown and interactable.</summary>
+    internal static bool Press(Button? button)
     {
         if (button is not { Interactable: true } || !button.SceneObject.ActiveInHierarchy) return false;
         button.OnClick.Invoke();
