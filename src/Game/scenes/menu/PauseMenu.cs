@@ -136,9 +136,7 @@ public sealed class PauseMenu : Component, IReportSource
         var button = FocusedButton;
         FocusFrame.SceneObject.SetActive(button != null);
         if (button == null) return;
-        var target = RectTransform.Of(button.SceneObject);
-        FocusFrame.Transform.SetParent(target.Transform, false);
-        FocusFrame.SizeDelta = target.SizeDelta + new System.Numerics.Vector2(14f, 14f);
+        Ui.UiFactory.FrameAround(FocusFrame, button);
     }
 
     public void AddReport(IDictionary<string, object?> report)

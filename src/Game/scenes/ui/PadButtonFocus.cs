@@ -19,7 +19,6 @@ public sealed class PadButtonFocus : Component, IReportSource
     public const string FocusHorizontal = "Focus Horizontal";
     public const string FocusVertical = "Focus Vertical";
     private const float FlickThreshold = 0.5f;
-    private const float FramePadding = 14f;
 
     /// <summary>Panels from the bottom up: of those open, the last one is on top.</summary>
     public List<FocusPanel> Panels = new();
@@ -155,9 +154,7 @@ public sealed class PadButtonFocus : Component, IReportSource
     {
         _focus = button;
         if (FocusFrame == null || button == null) return;
-        var target = RectTransform.Of(button.SceneObject);
-        FocusFrame.Transform.SetParent(target.Transform, false);
-        FocusFrame.SizeDelta = target.SizeDelta + new Vector2(FramePadding);
+        UiFactory.FrameAround(FocusFrame, button);
     }
 
     /// <summary>Adds <c>padFocus</c>: the name of the button south or Enter would press now, or null.</summary>

@@ -20,6 +20,9 @@ public static class UiFactory
     public static readonly Sprite Ring = new(null, "Ring") { Shape = SpriteShape.Ring };
     public static readonly Sprite Outline = new(null, "Outline") { Shape = SpriteShape.Outline };
 
+    /// <summary>How much wider and taller than its button a focus frame is drawn.</summary>
+    private const float FocusFramePadding = 14f;
+
     public static Canvas ScreenCanvas(Scene scene, string name, int sortingOrder)
     {
         var obj = scene.CreateObject(name);
@@ -134,5 +137,15 @@ public static class UiFactory
         fill.FillOrigin = FillOrigins.RadialTop;
         fill.FillAmount = 0f;
         return fill;
+    }
+
+    /// <summary>Moves a focus <paramref name="frame"/> onto <paramref name="button"/>, a little larger than it on every side.</summary>
+    public static void FrameAround(RectTransform frame, Button button)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(button);
+        var target = RectTransform.Of(button.SceneObject);
+        frame.Transform.SetParent(target.Transform, false);
+        frame.SizeDelta = target.SizeDelta + new Vector2(FocusFramePadding);
     }
 }
