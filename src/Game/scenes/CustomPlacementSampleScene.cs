@@ -49,8 +49,8 @@ public static class CustomPlacementSampleScene
         controller.StatusLabel = UiFactory.Label(canvas, "Status Line", "", Bottom, new Vector2(0f, 280f), new Vector2(520f, 40f), 22f,
             Palette.Cream);
 
-        Row(canvas, 210f, ("Step Left Button", "<", controller.Step, -1, 0), ("Step Up Button", "UP", controller.Step, 0, 1),
-            ("Step Down Button", "DOWN", controller.Step, 0, -1), ("Step Right Button", ">", controller.Step, 1, 0));
+        Row(canvas, 210f, controller.Step, ("Step Left Button", "<", -1, 0), ("Step Up Button", "UP", 0, 1),
+            ("Step Down Button", "DOWN", 0, -1), ("Step Right Button", ">", 1, 0));
         Add(canvas, "Object Button", "OBJECT", -189f, 140f, Palette.ButtonOrange, controller.NextObject);
         Add(canvas, "Turn Button", "TURN", -63f, 140f, Palette.Teal, controller.Turn);
         Add(canvas, "Place Button", "PLACE", 63f, 140f, Palette.ButtonGreen, controller.Place);
@@ -64,11 +64,11 @@ public static class CustomPlacementSampleScene
         return new GridSampleReport(grid);
     }
 
-    private static void Row(Transform canvas, float y, params (string Name, string Caption, Action<int, int> Step, int X, int Y)[] buttons)
+    private static void Row(Transform canvas, float y, Action<int, int> step, params (string Name, string Caption, int X, int Y)[] buttons)
     {
         for (int i = 0; i < buttons.Length; i++)
         {
-            var (name, caption, step, x, stepY) = buttons[i];
+            var (name, caption, x, stepY) = buttons[i];
             Add(canvas, name, caption, -189f + 126f * i, y, Palette.Plum, () => step(x, stepY));
         }
     }
