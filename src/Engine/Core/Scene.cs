@@ -33,8 +33,11 @@ public sealed partial class Scene
     [ThreadStatic] private static Scene? _active;
 
     private readonly List<SceneObject> _roots = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Each queue has a twin it is swapped with at the flush, so destroying never copies a list.
+    private List<SceneObject> _destroyQueue = new();
+    private List<SceneObject> _destroyBatch = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroyBatch = new();
     private readonly List<ISceneSystem> _systems = new();
     // What the frame walks: a copy made when a system joins, so one joining mid-walk waits for the next point.
     private ISceneSystem[] _systemRun = [];
@@ -401,16 +404,31 @@ public sealed partial class Scene
 
     private void FlushDestroyed()
     {
+        // What OnDestroy queues meanwhile lands in the swapped-in list and goes at the next flush.
         if (_componentDestroyQueue.Count > 0)
         {
-            var comps = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in comps) DestroyImmediate(c);
+            var comps = _componentDestroyQueue;
+            (_componentDestroyQueue, _componentDestroyBatch) = (_componentDestroyBatch, comps);
+            try
+            {
+                foreach (var c in comps) DestroyImmediate(c);
+            }
+            finally
+            {
+                comps.Clear();
+            }
         }
         if (_destroyQueue.Count == 0) return;
-        var objs = _destroyQueue.ToArray();
-        _destroyQueue.Clear();
-        foreach (var o in objs) Lifecycle.DestroyNow(o);
+        var objs = _destroyQueue;
+        (_destroyQueue, _destroyBatch) = (_destroyBatch, objs);
+        try
+        {
+            foreach (var o in objs) Lifecycle.DestroyNow(o);
+        }
+        finally
+        {
+            objs.Clear();
+        }
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

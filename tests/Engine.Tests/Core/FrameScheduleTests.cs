@@ -188,6 +188,46 @@ public class FrameScheduleTests
         Assert.Null(scene.Find("other"));
     }
 
+    [Fact]
+    public void What_an_OnDestroy_destroys_goes_at_the_end_of_the_next_frame()
+    {
+        using var scene = new Scene();
+        var first = scene.Create<Chain>("first");
+        first.Next = scene.CreateObject("second");
+        first.NextComponent = scene.Create<Chain>("holder");
+        scene.Destroy(first.SceneObject);
+        scene.Step(0.02f);
+
+        Assert.True(first.IsDestroyed);
+        Assert.False(first.Next.IsDestroyed);
+        Assert.False(first.NextComponent.IsDestroyed);
+        scene.Step(0.02f);
+        Assert.True(first.Next.IsDestroyed);
+        Assert.True(first.NextComponent.IsDestroyed);
+        Assert.False(first.NextComponent.SceneObject.IsDestroyed);
+
+        // Frame after frame, whichever of the two lists is the queue by now.
+        for (int i = 0; i < 3; i++)
+        {
+            var later = scene.CreateObject("later");
+            scene.Destroy(later);
+            scene.Step(0.02f);
+            Assert.True(later.IsDestroyed);
+        }
+    }
+
+    private sealed class Chain : Component
+    {
+        public SceneObject? Next;
+        public Component? NextComponent;
+
+        protected override void OnDestroy()
+        {
+            Scene.Destroy(Next);
+            Scene.Destroy(NextComponent);
+        }
+    }
+
     private sealed class Killer : Component
     {
         public SceneObject? Target;
