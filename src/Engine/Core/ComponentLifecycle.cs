@@ -163,6 +163,24 @@ internal sealed class ComponentLifecycle
         list.EndWalk();
     }
 
+    /// <summary>Lets every component of the hierarchy start up again at its next activation, as a new one would.</summary>
+    public void ForgetStarts(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].Started = false;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ForgetStarts(children[i].SceneObject);
+    }
+
+    /// <summary>Cancels the timed calls (<c>Invoke</c>, <c>InvokeRepeating</c>) of every component of the hierarchy.</summary>
+    public void CancelTimersWithin(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) _scene.Routines.CancelTimers(comps[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CancelTimersWithin(children[i].SceneObject);
+    }
+
     /// <summary>Tears down one object and its subtree at once.</summary>
     public void DestroyNow(SceneObject obj)
     {

@@ -79,6 +79,7 @@ public sealed partial class Scene : IDisposable
         _roots.Clear();
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
+        _recycleQueue.Clear();
     }
 
     private bool HasQueuedDestroys => _destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0;

@@ -38,6 +38,8 @@ public sealed partial class Scene
     private List<SceneObject> _destroyBatch = new();
     private List<Component> _componentDestroyQueue = new();
     private List<Component> _componentDestroyBatch = new();
+    private List<SceneObject> _recycleQueue = new();
+    private List<SceneObject> _recycleBatch = new();
     private readonly List<ISceneSystem> _systems = new();
     // What the frame walks: a copy made when a system joins, so one joining mid-walk waits for the next point.
     private ISceneSystem[] _systemRun = [];
@@ -236,6 +238,22 @@ public sealed partial class Scene
         _componentDestroyQueue.Add(component);
     }
 
+    /// <summary>
+    /// Takes the object out of play at the end of the frame, where <see cref="Destroy(SceneObject?)"/>
+    /// would: one that a <see cref="SceneObjectPool"/> made goes back to it, any other is destroyed.
+    /// </summary>
+    public void Recycle(SceneObject? obj)
+    {
+        if (obj?.PoolState is not { } state)
+        {
+            Destroy(obj);
+            return;
+        }
+        if (obj.IsDestroyed || obj.DestroyQueued || state.InPool || state.ReleaseQueued) return;
+        state.ReleaseQueued = true;
+        _recycleQueue.Add(obj);
+    }
+
     public void DestroyImmediate(SceneObject? obj)
     {
         if (obj != null) Lifecycle.DestroyNow(obj);
@@ -416,6 +434,24 @@ public sealed partial class Scene
             finally
             {
                 comps.Clear();
+            }
+        }
+        if (_recycleQueue.Count > 0)
+        {
+            var given = _recycleQueue;
+            (_recycleQueue, _recycleBatch) = (_recycleBatch, given);
+            try
+            {
+                foreach (var o in given)
+                {
+                    var state = o.PoolState!;
+                    state.ReleaseQueued = false;
+                    state.Pool.PutBack(o);
+                }
+            }
+            finally
+            {
+                given.Clear();
             }
         }
         if (_destroyQueue.Count == 0) return;

@@ -20,6 +20,8 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
+    /// <summary>Set when a <see cref="SceneObjectPool"/> made this object: where it goes back and how it was made.</summary>
+    internal PooledState? PoolState { get; set; }
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;

@@ -52,6 +52,34 @@ public sealed class TweenSystem : ISceneSystem
         }
         return killed;
     }
+
+    /// <summary>Kills, without completing them, the running tweens that drive anything in <paramref name="root"/>'s hierarchy.</summary>
+    public int KillTweensWithin(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int killed = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (!tween.IsActive || tween is not ITargetedTween targeted || !Within(targeted.Target, root.Transform)) continue;
+            tween.Kill();
+            killed++;
+        }
+        return killed;
+    }
+
+    private static bool Within(object target, Transform root)
+    {
+        var t = target switch
+        {
+            Transform transform => transform,
+            Component component => component.Transform,
+            _ => null,
+        };
+        for (; t != null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
 }
 
 /// <summary>A tween that knows the object it drives.</summary>
