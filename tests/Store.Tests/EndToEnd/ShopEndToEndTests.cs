@@ -100,6 +100,7 @@ public sealed class ShopEndToEndTests : IDisposable
             play.WalkTo(BehindCounter);
             Assert.Equal(carried - 1, play.Carried);
             Assert.True(play.FirstArea.occupied);
+            var onDisplay = play.FirstArea.Transform.GetChild(1).SceneObject;
             if (firstHandOver)
             {
                 Assert.Equal(1, play.Settings.GetInt(StoredKeys.TaskStep, 0));
@@ -114,6 +115,9 @@ public sealed class ShopEndToEndTests : IDisposable
             int coinsBefore = play.Shop.Wallet.coin;
             Assert.True(play.RunUntil(() => customer.CurrentState != customer.TaskDoneState, 120), "the customer never made up its mind");
             Assert.False(play.FirstArea.occupied);
+            // Bought or stolen, the box has left play for the pool the next delivery takes from.
+            Assert.False(onDisplay.ActiveInHierarchy);
+            Assert.Same(play.Shop.Cargo.boxPool!.Holder.Transform, onDisplay.Transform.Parent);
 
             if (customer.thief)
             {

@@ -17,6 +17,12 @@ public static class CargoSpotBuilder
 {
     public const int StartingBoxes = 10;
 
+    /// <summary>
+    /// Boxes made before play: a full pile, what the player carries at the starting capacity and one on
+    /// each counter. A bigger capacity bought later makes the few more it needs once.
+    /// </summary>
+    public static readonly int PooledBoxes = ValueTrigger.PileLimit + 1 + ShopDesign.CapacityLevel + ShopDesign.SalesAreas.Length;
+
     /// <summary>Degrees the delivery board leans back, toward the player's camera.</summary>
     public const float SignLean = 35f;
 
@@ -37,10 +43,11 @@ public static class CargoSpotBuilder
 
         var cargo = spot.AddComponent<ValueTrigger>();
         cargo.createCargo = boxTemplate;
+        cargo.boxPool = CargoBoxPool.Create(scene, boxTemplate, PooledBoxes);
         var position = CargoSpot;
         for (int i = 0; i < StartingBoxes; i++)
         {
-            var box = scene.Instantiate(boxTemplate, position, Quaternion.Identity, spot.Transform);
+            var box = cargo.NewBox(position);
             cargo.cargo.Add(box);
             position = ValueTrigger.NextLatticePosition(position);
         }

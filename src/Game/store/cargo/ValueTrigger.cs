@@ -28,6 +28,8 @@ public sealed class ValueTrigger : Component
     public TextLabel? cargoArriveTimeText;
     public List<SceneObject> cargo = new();
     public SceneObject? createCargo;
+    /// <summary>Where deliveries take their boxes from; without one they copy <see cref="createCargo"/>.</summary>
+    [NonSerialized] public SceneObjectPool? boxPool;
 
     protected override void Start()
     {
@@ -68,13 +70,19 @@ public sealed class ValueTrigger : Component
         for (int i = 0; i < BoxesPerDelivery; i++)
         {
             if (cargo.Count > PileLimit) continue;
-            var box = Scene.Instantiate(createCargo, Transform.Position, Quaternion.Identity, Transform);
+            var box = NewBox(Transform.Position);
             // With the pile taken away the box stays at the cargo spot and the lattice goes on from there.
             if (cargo.Count > 0) box.Transform.Position = NextLatticePosition(cargo[^1].Transform.Position);
             cargo.Add(box);
         }
         if (cargo.Count > before) Scene.Audio.Play(SoundNames.CargoDelivery);
     }
+
+    /// <summary>A box on the pile at <paramref name="position"/>: from the pool when there is one.</summary>
+    public SceneObject NewBox(Vector3 position) =>
+        boxPool != null ? boxPool.Take(Transform, position, Quaternion.Identity)
+            : Scene.Instantiate(createCargo ?? throw new InvalidOperationException("The cargo spot has no box template."), position,
+                Quaternion.Identity, Transform);
 
     /// <summary>The place after <paramref name="last"/>: along the row, then a layer up, then a new block behind.</summary>
     public static Vector3 NextLatticePosition(Vector3 last)

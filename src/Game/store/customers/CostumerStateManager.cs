@@ -90,7 +90,7 @@ public sealed class CostumerStateManager : Component
                 ThiefDetected();
             }
             SwitchState(ReturnAreaState);
-            if (product != null) Scene.Destroy(product.SceneObject);
+            if (product != null) Scene.Recycle(product.SceneObject);
         }
 
         // Runs in the purchase frame too, so the next think starts one frame step in.

@@ -1,0 +1,45 @@
+using Shopfloor.Engine.Animation;
+using Shopfloor.Engine.Core;
+
+namespace Shopfloor.Game.Store.Cargo;
+
+/// <summary>
+/// The shop's cargo boxes, made before play from the box template: deliveries take them, and a box
+/// bought or stolen from a counter goes back (<see cref="Scene.Recycle"/>) instead of being destroyed.
+/// </summary>
+public static class CargoBoxPool
+{
+    public const string HolderName = "Cargo Box Pool";
+
+    public static SceneObjectPool Create(Scene scene, SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(template);
+        var made = template.GetComponent<Value>();
+        return new SceneObjectPool(scene, HolderName, holder => scene.Instantiate(template, holder), count, box => Reset(box, made));
+    }
+
+    // What play changes in a box beyond placement and active flags: its pick-up mark and its sparkle.
+    private static void Reset(SceneObject box, Value? made)
+    {
+        var mark = box.GetComponent<Value>();
+        if (mark != null && made != null)
+        {
+            mark.ID = made.ID;
+            mark.isCollected = made.isCollected;
+        }
+        StopEffects(box.Transform);
+    }
+
+    private static void StopEffects(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ParticleEffect effect) continue;
+            effect.Stop();
+            effect.Clear();
+        }
+        for (int i = 0; i < t.ChildCount; i++) StopEffects(t.GetChild(i));
+    }
+}
