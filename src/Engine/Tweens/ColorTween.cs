@@ -6,7 +6,7 @@ namespace Shopfloor.Engine.Tweens;
 /// <summary>Fades a graphic's (or text label's) colour from its value at the start to the end colour.</summary>
 public sealed class ColorTween : Tween, ITargetedTween
 {
-    private readonly Color _start;
+    private Color _start;
     private readonly Color _end;
 
     public ColorTween(Graphic target, Color end, float duration) : base(duration)
@@ -19,6 +19,8 @@ public sealed class ColorTween : Tween, ITargetedTween
     }
 
     public Graphic Target { get; }
+
+    protected override void CaptureStart() => _start = Target.Color;
     object ITargetedTween.Target => Target;
     protected override bool TargetAlive => !Target.IsDestroyed && !Target.SceneObject.IsDestroyed;
 

@@ -13,24 +13,38 @@ namespace Shopfloor.Engine.Tweens;
 /// </summary>
 public sealed class ScaleShakeTween : TransformTween
 {
-    private readonly Vector3 _startScale;
     private readonly Vector3[] _offsets;
+    private readonly Vector3 _strength;
+    private readonly float _randomness;
+    private readonly bool _fadeOut;
+    private readonly GameRandom _random;
+    private Vector3 _startScale;
 
     public ScaleShakeTween(Transform target, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut,
         GameRandom random) : base(target, duration)
     {
         ArgumentNullException.ThrowIfNull(random);
-        _startScale = target.LocalScale;
         int shakes = Math.Max(1, (int)MathF.Round(Math.Max(0, vibrato) * Duration));
-        randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 0f, 0f, 180f);
         // Offsets at the shake points: the first and last are the start scale itself.
         _offsets = new Vector3[shakes + 2];
-        var direction = random.OnUnitSphere();
+        _strength = strength;
+        _randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 0f, 0f, 180f);
+        _fadeOut = fadeOut;
+        _random = random;
+        CaptureStart();
+    }
+
+    /// <summary>The scale now, and a new random path: each start draws its own, as a new shake would.</summary>
+    protected override void CaptureStart()
+    {
+        _startScale = Target.LocalScale;
+        int shakes = _offsets.Length - 2;
+        var direction = _random.OnUnitSphere();
         for (int i = 1; i <= shakes; i++)
         {
-            float fade = fadeOut ? (shakes + 1 - i) / (float)(shakes + 1) : 1f;
-            _offsets[i] = direction * strength * fade;
-            direction = NextDirection(direction, randomness, random);
+            float fade = _fadeOut ? (shakes + 1 - i) / (float)(shakes + 1) : 1f;
+            _offsets[i] = direction * _strength * fade;
+            direction = NextDirection(direction, _randomness, _random);
         }
     }
 

@@ -20,7 +20,7 @@ public abstract class TransformTween : Tween, ITargetedTween
 /// <summary>Moves the world position from where it was at the start to a fixed end point.</summary>
 public sealed class MoveTween : TransformTween
 {
-    private readonly Vector3 _start;
+    private Vector3 _start;
     private readonly Vector3 _end;
 
     public MoveTween(Transform target, Vector3 end, float duration) : base(target, duration)
@@ -30,6 +30,8 @@ public sealed class MoveTween : TransformTween
         SetEase(Ease.OutQuad);
     }
 
+    protected override void CaptureStart() => _start = Target.Position;
+
     protected override void Apply(float easedProgress) =>
         Target.Position = easedProgress >= 1f ? _end : Vector3.Lerp(_start, _end, easedProgress);
 }
@@ -37,7 +39,7 @@ public sealed class MoveTween : TransformTween
 /// <summary>Changes the local scale from its start value to the end value.</summary>
 public sealed class ScaleTween : TransformTween
 {
-    private readonly Vector3 _start;
+    private Vector3 _start;
     private readonly Vector3 _end;
 
     public ScaleTween(Transform target, Vector3 end, float duration) : base(target, duration)
@@ -46,6 +48,10 @@ public sealed class ScaleTween : TransformTween
         _end = end;
         SetEase(Ease.OutQuad);
     }
+
+    public Vector3 End => _end;
+
+    protected override void CaptureStart() => _start = Target.LocalScale;
 
     protected override void Apply(float easedProgress) =>
         Target.LocalScale = easedProgress >= 1f ? _end : Vector3.Lerp(_start, _end, easedProgress);
@@ -57,7 +63,7 @@ public sealed class ScaleTween : TransformTween
 /// </summary>
 public sealed class JumpTween : TransformTween
 {
-    private readonly Vector3 _start;
+    private Vector3 _start;
     private readonly Vector3 _end;
     private readonly float _power;
     private readonly int _jumps;
@@ -72,6 +78,8 @@ public sealed class JumpTween : TransformTween
         _jumps = Math.Max(1, numJumps);
         _snapping = snapping;
     }
+
+    protected override void CaptureStart() => _start = Target.Position;
 
     protected override void Apply(float easedProgress)
     {

@@ -29,6 +29,9 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>True while the tween is in its system's list (a killed one until the next advance).</summary>
+    internal bool Listed { get; set; }
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -42,6 +45,22 @@ public abstract class Tween
         if (complete && TargetAlive) Complete();
         else IsActive = false;
     }
+
+    /// <summary>
+    /// Starts the tween over, as a new one made now with the same end, duration and ease would start: from
+    /// its target's value now, with no completion callback. What <see cref="TweenSystem.Replay"/> runs.
+    /// </summary>
+    internal void Rewind()
+    {
+        _elapsed = 0f;
+        _onComplete = null;
+        IsActive = true;
+        IsComplete = false;
+        CaptureStart();
+    }
+
+    /// <summary>Takes the driven value as it is now as the start (and redraws anything a new tween would draw).</summary>
+    protected abstract void CaptureStart();
 
     /// <summary>False once the object the tween drives is gone.</summary>
     protected abstract bool TargetAlive { get; }

@@ -23,11 +23,25 @@ public sealed class TweenSystem : ISceneSystem
         }
     }
 
+    /// <summary>Runs the tween from the next advance on; one already listed is not added twice.</summary>
     public T Add<T>(T tween) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Listed) return tween;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Runs a tween kept for reuse again, as a new one with the same end, duration and ease made now would
+    /// run: from its target's value now, without the old completion callback. A running one starts over.
+    /// </summary>
+    public T Replay<T>(T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Rewind();
+        return Add(tween);
     }
 
     public void BeforeUpdate(Scene scene)
@@ -35,7 +49,14 @@ public sealed class TweenSystem : ISceneSystem
         float dt = scene.Time.FrameDeltaTime;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++) _tweens[i].Advance(dt);
-        _tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive) _tweens[kept++] = tween;
+            else tween.Listed = false;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     /// <summary>Kills every running tween that drives <paramref name="target"/> (a transform or a graphic).</summary>

@@ -172,4 +172,59 @@ public sealed class TweenTests : IDisposable
         Assert.Equal([Color.Green], seenAtFlash);
         Assert.Equal(Color.White, label.Color);
     }
+
+    /// <summary>The tweens a reuse test runs, each made new or kept and replayed.</summary>
+    public static TheoryData<string> Kinds => new() { "move", "scale", "jump", "colour", "shake" };
+
+    private static Tween Make(string kind, Transform box, TextLabel label) => kind switch
+    {
+        "move" => box.MoveTo(new Vector3(4f, 1f, -2f), 0.3f),
+        "scale" => box.ScaleTo(new Vector3(2f), 0.3f),
+        "jump" => box.Jump(new Vector3(3f, 0f, 1f), 1f, 2, 0.3f),
+        "colour" => label.TweenColor(Color.Green, 0.3f),
+        _ => box.ShakeScale(0.3f, 0.5f),
+    };
+
+    private static string Seen(Transform box, TextLabel label) => $"{box.Position} {box.LocalScale} {label.Color}";
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_replayed_tween_runs_as_a_new_one_made_at_that_moment_would(string kind)
+    {
+        // Two scenes with one seed: one makes a second tween, the other replays its first one.
+        var (freshScene, freshHost, freshBox) = Setup(7);
+        var (keptScene, keptHost, keptBox) = Setup(7);
+        var freshLabel = freshScene.Create<TextLabel>("Label");
+        var keptLabel = keptScene.Create<TextLabel>("Label");
+        Make(kind, freshBox, freshLabel);
+        int oldCompletions = 0;
+        var kept = Make(kind, keptBox, keptLabel).OnComplete(() => oldCompletions++);
+        freshHost.Run(3);
+        keptHost.Run(3);
+        // Moved on from the first run's middle, as play would.
+        foreach (var (box, label) in new[] { (freshBox, freshLabel), (keptBox, keptLabel) })
+        {
+            box.Position += new Vector3(0.5f, 0f, 0f);
+            label.Color = Color.White;
+        }
+
+        // The replay ends the first run; the fresh side ends it by hand and makes a new one.
+        var freshTweens = freshScene.GetSystem<TweenSystem>();
+        freshTweens.KillTweensWithin(freshBox.SceneObject);
+        freshTweens.KillTweensWithin(freshLabel.SceneObject);
+        Make(kind, freshBox, freshLabel);
+        var keptTweens = keptScene.GetSystem<TweenSystem>();
+        Assert.Same(kept, keptTweens.Replay(kept));
+        Assert.Equal(1, keptTweens.ActiveCount); // listed once, so it moves once a frame
+
+        for (int frame = 0; frame < 15; frame++)
+        {
+            freshHost.Run(1);
+            keptHost.Run(1);
+            Assert.Equal(Seen(freshBox, freshLabel), Seen(keptBox, keptLabel));
+        }
+        Assert.Equal(0, oldCompletions);
+        Assert.True(kept.IsComplete);
+        Assert.Equal(0, keptTweens.ActiveCount);
+    }
 }
