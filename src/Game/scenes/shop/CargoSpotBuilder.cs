@@ -43,7 +43,7 @@ public static class CargoSpotBuilder
 
         var cargo = spot.AddComponent<ValueTrigger>();
         cargo.createCargo = boxTemplate;
-        cargo.boxPool = CargoBoxPool.Create(scene, boxTemplate, PooledBoxes);
+        cargo.boxPool = CargoBoxPool.Create(scene, boxTemplate, PooledBoxes, box => box.GetComponentInChildren<PopIn>(true)?.Prepare());
         var position = CargoSpot;
         for (int i = 0; i < StartingBoxes; i++)
         {

@@ -11,12 +11,19 @@ public static class CargoBoxPool
 {
     public const string HolderName = "Cargo Box Pool";
 
-    public static SceneObjectPool Create(Scene scene, SceneObject template, int count)
+    /// <summary>Makes <paramref name="count"/> copies of <paramref name="template"/> now, running <paramref name="prepare"/> on each
+    /// for what its looks can make ahead of play.</summary>
+    public static SceneObjectPool Create(Scene scene, SceneObject template, int count, Action<SceneObject>? prepare = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(template);
         var made = template.GetComponent<Value>();
-        return new SceneObjectPool(scene, HolderName, holder => scene.Instantiate(template, holder), count, box => Reset(box, made));
+        return new SceneObjectPool(scene, HolderName, holder =>
+        {
+            var box = scene.Instantiate(template, holder);
+            prepare?.Invoke(box);
+            return box;
+        }, count, box => Reset(box, made));
     }
 
     // What play changes in a box beyond placement and active flags: its pick-up mark and its sparkle.
