@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shopfloor.Engine.Desktop.Rendering;
 using Shopfloor.Shop.Bench;
 
 // The shop's own content, measured. Sections by name: "headless" (the shop frame with a walking
@@ -71,13 +72,14 @@ void DrawingBesideBareRaylib()
     var whole = new FrameSamples();
     var noShadows = new FrameSamples();
     var floor = new FrameSamples();
-    long updates = 0, stillRedraws = 0;
+    long updates = 0, stillRedraws = 0, copiedTexels = 0;
     for (int round = 0; round < Rounds; round++)
     {
-        long u = shop.ShadowUpdates, s = shop.ShadowStillRedraws;
+        long u = shop.ShadowUpdates, s = shop.ShadowStillRedraws, t = shop.ShadowCopiedTexels;
         play.Measure(Frames, shop.Frame);
         updates += shop.ShadowUpdates - u;
         stillRedraws += shop.ShadowStillRedraws - s;
+        copiedTexels += shop.ShadowCopiedTexels - t;
         shop.RedrawWholeShadowMap = true;
         whole.Measure(Frames, shop.Frame);
         shop.RedrawWholeShadowMap = false;
@@ -107,6 +109,7 @@ void DrawingBesideBareRaylib()
     Print($"full frame as in play (walking player, HUD), {Rounds} rounds of {Frames} frames each, alternating:");
     Print($"  shadows kept             {play.MedianMs:0.000} ms/frame, {play.BytesPerFrame:0.0} bytes per frame ({play.AllocatingFrames} of {play.Frames} frames allocate)");
     Print($"    map brought up to date in {updates} of {play.Frames} frames; the still casters drawn again in {stillRedraws}");
+    Print($"    texels copied from the kept map per update {copiedTexels / (double)Math.Max(1, updates):0} (the whole map: {ShadowMap.Size * ShadowMap.Size})");
     Print($"  shadow map drawn whole   {whole.MedianMs:0.000} ms/frame");
     Print($"  no shadows               {noShadows.MedianMs:0.000} ms/frame");
     Print($"  bare raylib floor        {floor.MedianMs:0.000} ms/frame (the same view, no shadows, no HUD)");

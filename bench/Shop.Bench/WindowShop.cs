@@ -30,6 +30,7 @@ internal sealed class WindowShop : IDisposable
     public int LastDrawCalls => _host.Renderer.LastDrawCalls;
     public long ShadowUpdates => _host.Renderer.ShadowUpdates;
     public long ShadowStillRedraws => _host.Renderer.ShadowStillRedraws;
+    public long ShadowCopiedTexels => _host.Renderer.ShadowCopiedTexels;
 
     public bool RedrawWholeShadowMap
     {

@@ -34,14 +34,16 @@ internal sealed partial class DepthTarget : IDisposable
 
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Copies the other target's depth into this one, texel for texel.</summary>
-    public void CopyFrom(DepthTarget source)
+    /// <summary>Copies the other target's depth in these rectangles into the same place here, texel for texel.</summary>
+    public void CopyFrom(DepthTarget source, ReadOnlySpan<TexelRect> rects)
     {
+        if (rects.IsEmpty) return;
         // Whatever raylib still holds in its batch belongs to the framebuffer bound before.
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, source._target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, _target.Id);
-        BlitFramebuffer(0, 0, source.Size, source.Size, 0, 0, Size, Size, DepthBufferBit);
+        // raylib passes its "width" and "height" on as OpenGL's far corner.
+        foreach (var r in rects) BlitFramebuffer(r.X0, r.Y0, r.X1, r.Y1, r.X0, r.Y0, r.X1, r.Y1, DepthBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

@@ -46,6 +46,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames whose shadow map was brought up to date, and how many of them drew the still casters again; for the benchmark.</summary>
     public long ShadowUpdates => _shadowMap.Updates;
     public long ShadowStillRedraws => _shadowMap.StillRedraws;
+    /// <summary>Texels copied from the kept map into the live one, summed over the updates; for the benchmark.</summary>
+    public long ShadowCopiedTexels => _shadowMap.CopiedTexels;
 
     /// <summary>For the benchmark: the shadow map drawn whole every frame instead of over the kept still casters.</summary>
     public bool RedrawWholeShadowMap

@@ -30,6 +30,8 @@ internal sealed class ShadowCasters
 
     public CasterBuckets Still { get; } = new();
     public CasterBuckets Moving { get; } = new();
+    /// <summary>The moving casters themselves, in the order their transforms were added to <see cref="Moving"/>.</summary>
+    public List<MeshRenderer> MovingRenderers { get; } = new();
     public long StillSignature { get; private set; }
     public long MovingSignature { get; private set; }
 
@@ -42,6 +44,7 @@ internal sealed class ShadowCasters
         _collections++;
         Still.Clear();
         Moving.Clear();
+        MovingRenderers.Clear();
         long still = 17, moving = 17;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -70,6 +73,7 @@ internal sealed class ShadowCasters
             else
             {
                 Moving.Add(bucket, ViewMath.ToRaylib(model));
+                MovingRenderers.Add(r);
                 moving = moving * 31 + id;
             }
         }

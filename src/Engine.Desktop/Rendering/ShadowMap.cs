@@ -12,9 +12,10 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// looks at. Receivers compare against it in the lit shader.
 /// <para>
 /// The light's box (<see cref="LightBox"/>) stays put while the camera follows the player. Casters that
-/// have stayed put for a while are drawn once into a map of their own; each frame anything moved, that
-/// map is copied and only the moving casters are drawn over the copy. The still map is drawn again
-/// when the box moves or a caster joins or leaves it.
+/// have stayed put for a while are drawn once into a map of their own; each frame anything moved, the
+/// parts of that map the moving casters covered last time are copied back and the moving casters are
+/// drawn again. The still map is drawn again, and copied whole, when the box moves or a caster joins
+/// or leaves it.
 /// </para>
 /// </summary>
 internal sealed class ShadowMap : IDisposable
@@ -25,6 +26,8 @@ internal sealed class ShadowMap : IDisposable
     private readonly DepthTarget _live;
     private readonly DepthTarget _still;
     private readonly ShadowCasters _casters = new();
+    // Where the live map differs from the still map: what the moving casters were drawn over.
+    private readonly TexelRegions _drawnOver = new(Size);
     private RaylibMaterial _depthMaterial;
     private long _lastStillSignature = long.MinValue;
     private long _lastMovingSignature = long.MinValue;
@@ -43,6 +46,8 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Frames whose map was brought up to date, and how many of them drew the still casters again.</summary>
     public long Updates { get; private set; }
     public long StillRedraws { get; private set; }
+    /// <summary>Texels copied from the still map into the live one, summed over the updates.</summary>
+    public long CopiedTexels { get; private set; }
 
     /// <summary>For the benchmark: every caster drawn into the map every frame, as if nothing were kept.</summary>
     public bool RedrawWhole { get; set; }
@@ -76,8 +81,14 @@ internal sealed class ShadowMap : IDisposable
         {
             DrawCasters(_still, _casters.Still, view, projection, meshes, clear: true);
             StillRedraws++;
+            _drawnOver.Clear();
+            _drawnOver.Add(new TexelRect(0, 0, Size, Size));
         }
-        _live.CopyFrom(_still);
+        _live.CopyFrom(_still, _drawnOver.Rects);
+        CopiedTexels += _drawnOver.Area;
+        _drawnOver.Clear();
+        var moving = _casters.MovingRenderers;
+        for (int i = 0; i < moving.Count; i++) _drawnOver.Add(moving[i].Bounds, viewProjection);
         if (_casters.Moving.Any) DrawCasters(_live, _casters.Moving, view, projection, meshes, clear: false);
         return ViewMath.ToRaylib(viewProjection);
     }
