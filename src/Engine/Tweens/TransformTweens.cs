@@ -21,13 +21,20 @@ public abstract class TransformTween : Tween, ITargetedTween
 public sealed class MoveTween : TransformTween
 {
     private Vector3 _start;
-    private readonly Vector3 _end;
+    private Vector3 _end;
 
     public MoveTween(Transform target, Vector3 end, float duration) : base(target, duration)
     {
         _start = target.Position;
         _end = end;
         SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>The end point; a tween kept for reuse gets its next one before it is replayed.</summary>
+    public Vector3 End
+    {
+        get => _end;
+        set => _end = value;
     }
 
     protected override void CaptureStart() => _start = Target.Position;

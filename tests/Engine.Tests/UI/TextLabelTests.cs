@@ -18,6 +18,14 @@ public class TextLabelTests
         label.SetNumber(value);
         Assert.Equal(expected, label.Characters.ToString());
         Assert.Equal(expected, label.Text);
+        // After a prefix, however long, and back without one.
+        label.SetNumber(value, "+");
+        Assert.Equal("+" + expected, label.Text);
+        label.SetNumber(value, "Coins: ");
+        Assert.Equal("Coins: " + expected, label.Characters.ToString());
+        Assert.Equal("Coins: " + expected, label.Text);
+        label.SetNumber(value);
+        Assert.Equal(expected, label.Text);
     }
 
     [Fact]

@@ -25,8 +25,9 @@ public sealed class TextLabel : Graphic
     private char[]? _digits;
     private int _digitCount;
     private string? _numberText;
+    private string _prefix = "";
 
-    /// <summary>The text shown; after <see cref="SetNumber"/> its string is made only when read.</summary>
+    /// <summary>The text shown; after <see cref="SetNumber(int, string)"/> its string is made only when read.</summary>
     public string Text
     {
         get => _showsNumber ? _numberText ??= new string(_digits!, 0, _digitCount) : _text;
@@ -41,12 +42,19 @@ public sealed class TextLabel : Graphic
     /// Shows <paramref name="value"/> in invariant digits, written into a buffer the label keeps, so a
     /// number that changes every frame (a counter counting up) makes no new string each time.
     /// </summary>
-    public void SetNumber(int value)
+    public void SetNumber(int value) => SetNumber(value, "");
+
+    /// <summary>Shows <paramref name="prefix"/> and then <paramref name="value"/> ("+" and 36 show "+36"), from the label's own buffer.</summary>
+    public void SetNumber(int value, string prefix)
     {
-        if (_showsNumber && value == _number) return;
-        _digits ??= new char[11];
-        value.TryFormat(_digits, out _digitCount, default, CultureInfo.InvariantCulture);
+        ArgumentNullException.ThrowIfNull(prefix);
+        if (_showsNumber && value == _number && prefix == _prefix) return;
+        if (_digits == null || _digits.Length < prefix.Length + 11) _digits = new char[prefix.Length + 11];
+        prefix.CopyTo(_digits);
+        value.TryFormat(_digits.AsSpan(prefix.Length), out int written, default, CultureInfo.InvariantCulture);
+        _digitCount = prefix.Length + written;
         _number = value;
+        _prefix = prefix;
         _numberText = null;
         _showsNumber = true;
     }
