@@ -67,7 +67,9 @@ public static class ShopScene
 
         var tutorial = TutorialBuilder.Build(scene, hud.Canvas, MarkerPositions(salesAreas, islands));
         var wallet = BuildWallet(scene, hud, cameras);
-        scene.Create<Visuals.CoinPopups>("Coin Popups").Wallet = wallet;
+        var popups = scene.Create<Visuals.CoinPopups>("Coin Popups");
+        popups.Wallet = wallet;
+        popups.Payers = customerCount;
         BindBuildingMode(hud, wallet, tutorial);
         var building = BuildingModeBuilder.Build(scene, hud, wallet, cameras.BuildingCamera);
         var pause = Menu.PauseMenuBuilder.Build(scene);

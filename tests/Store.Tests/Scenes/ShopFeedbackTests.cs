@@ -129,19 +129,35 @@ public sealed class ShopFeedbackTests : ShopSceneTest
     [Fact]
     public void Coins_from_a_payer_rise_as_a_floating_amount_over_it_and_go()
     {
+        var popups = Scene.FindObjectOfType<CoinPopups>()!;
         var payer = new Vector3(5.5f, ShopLayout.FloorY, 0.7f);
         Input.Frames(1);
         Shop.Wallet.CollectCoinFrom(36, payer);
         var popup = Scene.Find(CoinPopups.PopupName)!;
-        Assert.Equal("+36", popup.GetComponentInChildren<TextLabel>()!.Text);
+        var label = popup.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("+36", label.Text);
         float start = popup.Transform.Position.Y;
         Assert.True(start > payer.Y + 1.5f, "the amount starts inside the payer");
         VectorAssert.Near(new Vector3(payer.X, 0f, payer.Z), new Vector3(popup.Transform.Position.X, 0f, popup.Transform.Position.Z));
+        var shownFirst = (label.Color, popup.Transform.Position);
 
         Input.Frames(15);
         Assert.True(popup.Transform.Position.Y > start + 0.2f, "the amount does not rise");
+        Assert.True(label.Color.A < shownFirst.Color.A, "the amount does not fade");
         Input.Frames((int)(CoinPopups.RiseSeconds * 30));
-        Assert.True(popup.IsDestroyed);
+        // Risen and gone: out of play, back with the labels the next payment shows.
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.Null(Scene.Find(CoinPopups.PopupName));
+        Assert.Same(popups.Pool.Holder.Transform, popup.Transform.Parent);
+        Assert.Equal(popups.Pool.MadeCount, popups.Pool.FreeCount);
+
+        // Shown again, it is what a new one would be: its own amount, full colour, over the new payer, rising.
+        Shop.Wallet.CollectCoinFrom(-7, payer);
+        Assert.Same(popup, Scene.Find(CoinPopups.PopupName));
+        Assert.Equal("+-7", label.Text);
+        Assert.Equal(shownFirst, (label.Color, popup.Transform.Position));
+        Input.Frames(15);
+        Assert.True(popup.Transform.Position.Y > start + 0.2f, "the amount shown again does not rise");
     }
 
     [Fact]
