@@ -131,6 +131,35 @@ public sealed class GameManagerTests : StoreTest
     }
 
     [Fact]
+    public void Overlapping_payments_each_shake_and_flash_the_label_and_a_later_one_does_again()
+    {
+        var wallet = Shop.AddWallet();
+        var tweens = Scene.GetSystem<TweenSystem>();
+        Step();
+        var label = wallet.coinText!;
+
+        wallet.CollectCoin(5);
+        Step(2);
+        wallet.CollectCoin(5);
+        // Two shakes and two flashes at once, as two payments always gave.
+        Assert.Equal(4, tweens.ActiveCount);
+        Step(30);
+        Assert.Equal(0, tweens.ActiveCount);
+        Assert.Equal((Vector3.One, Color.White), (label.Transform.LocalScale, label.Color));
+
+        for (int payment = 0; payment < 2; payment++)
+        {
+            wallet.CollectCoin(5);
+            Assert.Equal(2, tweens.ActiveCount);
+            Step(3);
+            Assert.NotEqual(Vector3.One, label.Transform.LocalScale);
+            Assert.True(label.Color.G == 1f && label.Color.R < 1f, label.Color.ToString());
+            Step(30);
+            Assert.Equal((Vector3.One, Color.White), (label.Transform.LocalScale, label.Color));
+        }
+    }
+
+    [Fact]
     public void Building_mode_swaps_cameras_and_joystick_and_reports_the_end()
     {
         var wallet = Shop.AddWallet();

@@ -85,11 +85,7 @@ public sealed class GameManager : Component
         GameSounds.PlayCoins(Scene.Audio, coinCollect);
         StartRoutine(_coinText());
         ShakeLabel();
-        if (coinText != null)
-        {
-            var label = coinText;
-            label.TweenColor(Color.Green, 0.2f).OnComplete(() => label.TweenColor(Color.White, 0.2f));
-        }
+        FlashLabel();
         Scene.Settings.SetInt(StoredKeys.Coin, coin);
     }
 
@@ -146,11 +142,45 @@ public sealed class GameManager : Component
         if (container != null && buildingCam != null) buildingCam.Follow = container.Transform;
     }
 
+    // The label's feedback tweens are kept and replayed when idle, so a payment makes none; overlapping
+    // payments each still get their own, as many as ever ran at once.
+    [NonSerialized] private readonly List<(ScaleShakeTween Tween, Action Done)> _shakes = new();
+    [NonSerialized] private readonly List<(ColorTween ToGreen, ColorTween ToWhite, Action Back)> _flashes = new();
+
     private void ShakeLabel()
     {
         if (coinText == null) return;
         var labelTransform = coinText.Transform;
-        labelTransform.ShakeScale(0.5f, 0.3f, 10, 90f, true).OnComplete(() => labelTransform.LocalScale = Vector3.One);
+        var tweens = Scene.GetSystem<TweenSystem>();
+        foreach (var (kept, done) in _shakes)
+        {
+            if (kept.IsActive || kept.Target != labelTransform) continue;
+            tweens.Replay(kept).OnComplete(done);
+            return;
+        }
+        var shake = new ScaleShakeTween(labelTransform, 0.5f, new Vector3(0.3f), 10, 90f, true, Scene.Random);
+        Action reset = () => labelTransform.LocalScale = Vector3.One;
+        _shakes.Add((shake, reset));
+        tweens.Add(shake).OnComplete(reset);
+    }
+
+    /// <summary>Green and back to white.</summary>
+    private void FlashLabel()
+    {
+        if (coinText == null) return;
+        var label = coinText;
+        var tweens = Scene.GetSystem<TweenSystem>();
+        foreach (var (toGreen, toWhite, back) in _flashes)
+        {
+            if (toGreen.IsActive || toWhite.IsActive || toGreen.Target != label) continue;
+            tweens.Replay(toGreen).OnComplete(back);
+            return;
+        }
+        var green = new ColorTween(label, Color.Green, 0.2f);
+        var white = new ColorTween(label, Color.White, 0.2f);
+        Action toWhiteAgain = () => tweens.Replay(white);
+        _flashes.Add((green, white, toWhiteAgain));
+        tweens.Add(green).OnComplete(toWhiteAgain);
     }
 
     // The label is written every frame; it formats the number into its own buffer, only when it changes.
