@@ -36,6 +36,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_sceneObject != null) OnPresenceChanged();
             if (_sceneObject != null && _sceneObject.ActiveInHierarchy)
             {
                 if (value) Scene.Lifecycle.ActivateComponent(this);
@@ -50,7 +51,11 @@ public abstract class Component
     {
         _sceneObject = owner;
         Callbacks = ComponentCallbackTable.For(GetType());
+        OnPresenceChanged();
     }
+
+    /// <summary>The component was attached, enabled, disabled or destroyed: whatever looks for it among an object's components may find another answer now.</summary>
+    internal virtual void OnPresenceChanged() { }
 
     // Callbacks, in the order the scene calls them.
     protected internal virtual void Awake() { }

@@ -5,6 +5,9 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // This object's and all its ancestors' active flags together, kept up to date at every change of
+    // a flag or a parent: the per-frame loops ask it of every component, and walking up was their cost.
+    private bool _activeChain = true;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -27,15 +30,7 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => _activeChain && !IsDestroyed;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -44,7 +39,20 @@ public sealed class SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveChain();
         OnHierarchyActiveMaybeChanged(was);
+    }
+
+    /// <summary>Brings the combined active flag of this object and its descendants in line with its own flag and its parent's.</summary>
+    internal void RefreshActiveChain()
+    {
+        var parent = Transform.Parent;
+        bool chain = _activeSelf && (parent == null || parent.SceneObject._activeChain);
+        if (chain == _activeChain) return;
+        _activeChain = chain;
+        // Below an unchanged object nothing changes, so the walk stops there.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveChain();
     }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)

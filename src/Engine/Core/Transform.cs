@@ -179,6 +179,7 @@ public sealed class Transform
         SceneObject.Scene.HierarchyVersion++;
         if (parent != null) parent._children.Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
+        SceneObject.RefreshActiveChain();
 
         if (worldPositionStays)
         {

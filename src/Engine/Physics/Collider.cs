@@ -24,6 +24,11 @@ public abstract class Collider : Component
     [NonSerialized] private bool _shapeCached;
     [NonSerialized] private int _cachedTransformVersion;
     [NonSerialized] private int _cachedShapeVersion;
+    // The body found by the last walk up, and the scene's parent and body versions it was found at.
+    [NonSerialized] private Rigidbody? _attachedBody;
+    [NonSerialized] private bool _attachedBodyKnown;
+    [NonSerialized] private int _attachedHierarchyVersion;
+    [NonSerialized] private int _attachedBodyVersion;
 
     public bool IsTrigger
     {
@@ -43,18 +48,33 @@ public abstract class Collider : Component
     public abstract Bounds Bounds { get; }
 
     /// <summary>The active body on this object or the nearest ancestor that carries one.</summary>
+    /// <remarks>Found again only after a parent changed or a body came, went or was switched anywhere in the scene.</remarks>
     public Rigidbody? AttachedRigidbody
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
+            var scene = SceneObject.Scene;
+            int hierarchy = scene.HierarchyVersion, bodies = scene.Physics.BodyVersion;
+            if (!_attachedBodyKnown || hierarchy != _attachedHierarchyVersion || bodies != _attachedBodyVersion)
             {
-                var components = t.SceneObject.Components;
-                for (int i = 0; i < components.Count; i++)
-                    if (components[i] is Rigidbody body && body.Enabled && !body.IsDestroyed) return body;
+                _attachedBody = FindAttachedRigidbody();
+                _attachedHierarchyVersion = hierarchy;
+                _attachedBodyVersion = bodies;
+                _attachedBodyKnown = true;
             }
-            return null;
+            return _attachedBody;
         }
+    }
+
+    private Rigidbody? FindAttachedRigidbody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody body && body.Enabled && !body.IsDestroyed) return body;
+        }
+        return null;
     }
 
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when inside.</summary>

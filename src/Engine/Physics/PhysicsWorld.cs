@@ -43,6 +43,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Active, enabled colliders, in no particular order.</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Bumped whenever a body is attached, enabled, disabled or destroyed, in the simulation or not.</summary>
+    internal int BodyVersion { get; private set; }
+
+    internal void BodiesChanged() => BodyVersion++;
+
     /// <summary>Bumped whenever a collider or body joins or leaves the simulation.</summary>
     internal int MembershipVersion { get; private set; }
 

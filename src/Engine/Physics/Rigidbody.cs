@@ -26,6 +26,8 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to a position (the usual way to drive a kinematic body).</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
+    internal override void OnPresenceChanged() => Scene.Physics.BodiesChanged();
+
     [NonSerialized] internal int WorldIndex = -1;
     [NonSerialized] internal readonly List<Collider> Shapes = new();
 }

@@ -209,4 +209,52 @@ public class SceneGraphTests
         Assert.Equal(1, copyLink.AwakeCount);
         Assert.Equal(0, link.AwakeCount);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Active_in_hierarchy_follows_every_switch_and_move_of_an_ancestor(int seed)
+    {
+        // Objects switched off and on and moved under one another at random, some destroyed: after each
+        // change every object must read what a walk up its ancestors' own flags says.
+        using var scene = new Scene();
+        var random = new Random(seed);
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 14; i++) objects.Add(scene.CreateObject($"O{i}", i == 0 ? null : objects[random.Next(i)].Transform));
+        for (int change = 0; change < 400; change++)
+        {
+            var obj = objects[random.Next(objects.Count)];
+            switch (random.Next(10))
+            {
+                case < 5:
+                    obj.SetActive(!obj.ActiveSelf);
+                    break;
+                case < 9:
+                    var parent = random.Next(4) == 0 ? null : objects[random.Next(objects.Count)].Transform;
+                    if (parent != null && IsWithin(parent, obj.Transform)) continue;
+                    obj.Transform.SetParent(parent);
+                    break;
+                default:
+                    if (change % 7 == 0) scene.DestroyImmediate(obj);
+                    break;
+            }
+            objects.RemoveAll(o => o.IsDestroyed);
+            foreach (var o in objects) Assert.Equal(ActiveByWalk(o), o.ActiveInHierarchy);
+        }
+    }
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private static bool ActiveByWalk(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return !obj.IsDestroyed;
+    }
 }

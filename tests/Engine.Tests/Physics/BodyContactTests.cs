@@ -134,4 +134,33 @@ public sealed class BodyContactTests : IDisposable
         for (int i = 0; i < 60; i++) _scene.Step(0.02f);
         Assert.True(body.Transform.Position.X > 3f);
     }
+
+    [Fact]
+    public void A_collider_finds_the_body_it_belongs_to_after_every_change_of_bodies_and_parents()
+    {
+        var root = _scene.CreateObject("Root");
+        var middle = _scene.CreateObject("Middle", root.Transform);
+        var shape = _scene.CreateObject("Shape", middle.Transform).AddComponent<BoxCollider>();
+        var elsewhere = _scene.CreateObject("Elsewhere");
+        Assert.Null(shape.AttachedRigidbody);
+
+        var rootBody = root.AddComponent<Rigidbody>();
+        Assert.Same(rootBody, shape.AttachedRigidbody);
+        var middleBody = middle.AddComponent<Rigidbody>();
+        Assert.Same(middleBody, shape.AttachedRigidbody);
+        middleBody.Enabled = false;
+        Assert.Same(rootBody, shape.AttachedRigidbody);
+        middleBody.Enabled = true;
+        Assert.Same(middleBody, shape.AttachedRigidbody);
+        _scene.DestroyImmediate(middleBody);
+        Assert.Same(rootBody, shape.AttachedRigidbody);
+        shape.Transform.SetParent(elsewhere.Transform);
+        Assert.Null(shape.AttachedRigidbody);
+        // A body on an object switched off still counts, as before: only its own switch matters.
+        elsewhere.SetActive(false);
+        var offBody = elsewhere.AddComponent<Rigidbody>();
+        Assert.Same(offBody, shape.AttachedRigidbody);
+        offBody.Enabled = false;
+        Assert.Null(shape.AttachedRigidbody);
+    }
 }
