@@ -10,9 +10,9 @@ namespace Shopfloor.Engine.Animation;
 public sealed class Animator : Component
 {
     // Parameters are runtime state: a copied character starts from its own, empty set.
-    [NonSerialized] private Dictionary<string, bool>? _bools;
-    [NonSerialized] private Dictionary<string, float>? _floats;
-    [NonSerialized] private Dictionary<string, int>? _ints;
+    [NonSerialized] private ParameterSet<bool>? _bools;
+    [NonSerialized] private ParameterSet<float>? _floats;
+    [NonSerialized] private ParameterSet<int>? _ints;
     [NonSerialized] private HashSet<string>? _triggers;
 
     public float Speed { get; set; } = 1f;
@@ -20,14 +20,14 @@ public sealed class Animator : Component
     /// <summary>Playback time in seconds, scaled by <see cref="Speed"/>.</summary>
     [field: NonSerialized] public float Time { get; private set; }
 
-    public void SetBool(string name, bool value) => (_bools ??= new())[name] = value;
-    public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out var v) && v;
+    public void SetBool(string name, bool value) => (_bools ??= new()).Set(name, value);
+    public bool GetBool(string name) => ParameterSet<bool>.Get(_bools, name);
 
-    public void SetFloat(string name, float value) => (_floats ??= new())[name] = value;
-    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetFloat(string name, float value) => (_floats ??= new()).Set(name, value);
+    public float GetFloat(string name) => ParameterSet<float>.Get(_floats, name);
 
-    public void SetInteger(string name, int value) => (_ints ??= new())[name] = value;
-    public int GetInteger(string name) => _ints != null && _ints.TryGetValue(name, out var v) ? v : 0;
+    public void SetInteger(string name, int value) => (_ints ??= new()).Set(name, value);
+    public int GetInteger(string name) => ParameterSet<int>.Get(_ints, name);
 
     /// <summary>Raises a one-shot parameter that stays set until pose code consumes or resets it.</summary>
     public void SetTrigger(string name) => (_triggers ??= new()).Add(name);

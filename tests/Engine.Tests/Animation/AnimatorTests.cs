@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
@@ -22,6 +23,29 @@ public class AnimatorTests
         Assert.Equal(-0.25f, animator.GetFloat("X axis"));
         Assert.True(animator.ConsumeTrigger("Attack"));
         Assert.False(animator.ConsumeTrigger("Attack"));
+    }
+
+    [Fact]
+    public void Many_parameters_keep_their_own_values_whatever_string_names_them()
+    {
+        using var scene = new Scene();
+        var animator = scene.Create<Animator>("Costumer");
+        for (int i = 0; i < 11; i++)
+        {
+            animator.SetBool($"Flag {i}", i % 2 == 0);
+            animator.SetFloat($"Blend {i}", i * 0.5f);
+            animator.SetInteger($"Count {i}", -i);
+        }
+        animator.SetBool(new string("Flag 3".ToCharArray()), true);
+        for (int i = 0; i < 11; i++)
+        {
+            // Names built afresh: equal text, another string.
+            Assert.Equal(i % 2 == 0 || i == 3, animator.GetBool(string.Concat("Flag ", i.ToString(CultureInfo.InvariantCulture))));
+            Assert.Equal(i * 0.5f, animator.GetFloat(string.Concat("Blend ", i.ToString(CultureInfo.InvariantCulture))));
+            Assert.Equal(-i, animator.GetInteger(string.Concat("Count ", i.ToString(CultureInfo.InvariantCulture))));
+        }
+        Assert.False(animator.GetBool("Flag 11"));
+        Assert.False(animator.GetBool("flag 0"));
     }
 
     [Fact]
