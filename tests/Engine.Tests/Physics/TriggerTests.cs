@@ -228,6 +228,49 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("Enter C", StringComparison.Ordinal) && l.Contains("<-C", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheSweepMeetsThePairsATestOfEveryPairMeetsInTheOrderOfTheirLowX(int seed)
+    {
+        // Boxes of every width on three layers, one of which ignores itself and one the other: the
+        // sweep, however it runs through its neighbours, must find what a test of every pair finds.
+        const int crowd = 9, aloof = 10;
+        _scene.Physics.IgnoreLayerCollision(crowd, crowd);
+        _scene.Physics.IgnoreLayerCollision(aloof, 0);
+        var random = new Random(seed);
+        var boxes = new List<(string Name, Vector3 Min, Vector3 Max, int Layer, bool Trigger)>();
+        for (int i = 0; i < 57; i++)
+        {
+            var obj = _scene.CreateObject($"B{i}");
+            var size = new Vector3(i % 7 == 0 ? 30f : 0.2f + (float)random.NextDouble() * 2f, 1f, 0.5f + (float)random.NextDouble() * 3f);
+            var centre = new Vector3((float)random.NextDouble() * 20f - 10f, (float)random.NextDouble() * 1.5f, (float)random.NextDouble() * 6f);
+            obj.Transform.Position = centre;
+            obj.Layer = (i % 3) switch { 0 => 0, 1 => crowd, _ => aloof };
+            obj.AddComponent<Rigidbody>().IsKinematic = true;
+            var box = obj.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = random.Next(3) != 0;
+            obj.AddComponent<TriggerRecorder>().Log = _log;
+            boxes.Add((obj.Name, centre - size / 2f, centre + size / 2f, obj.Layer, box.IsTrigger));
+        }
+
+        var expected = new List<string>();
+        var sorted = boxes.OrderBy(b => b.Min.X).ToList();
+        for (int i = 0; i < sorted.Count; i++)
+            for (int j = i + 1; j < sorted.Count; j++)
+            {
+                var (a, b) = (sorted[i], sorted[j]);
+                bool ignored = _scene.Physics.GetIgnoreLayerCollision(a.Layer, b.Layer);
+                bool overlap = a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&
+                               a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+                if ((a.Trigger || b.Trigger) && !ignored && overlap) expected.AddRange([$"Enter {a.Name}<-{b.Name}", $"Enter {b.Name}<-{a.Name}"]);
+            }
+        Assert.True(expected.Count > 100, $"only {expected.Count} lines: the fixture meets too few pairs");
+        Assert.Equal(expected, StepAndTake());
+    }
+
     [Fact]
     public void ColliderAddedInBatchesStepAfterStepAllEnterAWideArea()
     {

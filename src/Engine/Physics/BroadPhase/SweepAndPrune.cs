@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Shopfloor.Engine.Physics.BroadPhase;
 
@@ -9,10 +11,20 @@ namespace Shopfloor.Engine.Physics.BroadPhase;
 /// </summary>
 internal sealed class SweepAndPrune
 {
+    // Entries tested side by side; the stored arrays carry this many closing entries past the last one.
+    private const int Lanes = 4;
+
     private readonly List<Collider> _sorted = new();
-    // The sorted colliders' bounds side by side, taken at each sort: a crowd makes the sweep test
-    // thousands of neighbours per collider, and reading them from the colliders themselves misses the cache.
-    private Entry[] _entries = Array.Empty<Entry>();
+    // The sorted colliders' bounds, one array per coordinate, taken at each sort: a crowd makes the
+    // sweep test thousands of neighbours per collider, four at a time, and reading them from the
+    // colliders themselves misses the cache. The closing entries start at +infinity, so they end every scan.
+    private float[] _minX = Array.Empty<float>(), _maxX = Array.Empty<float>();
+    private float[] _minY = Array.Empty<float>(), _maxY = Array.Empty<float>();
+    private float[] _minZ = Array.Empty<float>(), _maxZ = Array.Empty<float>();
+    private int[] _layerBit = Array.Empty<int>();
+    // All bits set for a trigger, none otherwise.
+    private int[] _trigger = Array.Empty<int>();
+    private int[] _layer = Array.Empty<int>();
     // For each place, the first place after it on another layer: a layer that ignores itself (the
     // customers) skips its own run of neighbours at once instead of one by one.
     private int[] _nextOtherLayer = Array.Empty<int>();
@@ -38,19 +50,43 @@ internal sealed class SweepAndPrune
             _sorted[j + 1] = item;
         }
         int count = _sorted.Count;
-        if (_entries.Length < count)
-        {
-            _entries = new Entry[Math.Max(count, _entries.Length * 2)];
-            _nextOtherLayer = new int[_entries.Length];
-        }
+        if (_minX.Length < count + Lanes) Grow(Math.Max(count, _minX.Length * 2) + Lanes);
         for (int i = 0; i < count; i++)
         {
             var c = _sorted[i];
             var bounds = c.CachedBounds;
-            _entries[i] = new Entry(bounds.Min, bounds.Max, c.IsTrigger, c.SceneObject.Layer);
+            Vector3 min = bounds.Min, max = bounds.Max;
+            _minX[i] = min.X;
+            _maxX[i] = max.X;
+            _minY[i] = min.Y;
+            _maxY[i] = max.Y;
+            _minZ[i] = min.Z;
+            _maxZ[i] = max.Z;
+            int layer = c.SceneObject.Layer;
+            _layer[i] = layer;
+            _layerBit[i] = 1 << layer;
+            _trigger[i] = c.IsTrigger ? -1 : 0;
         }
+        for (int i = count; i < count + Lanes; i++) _minX[i] = float.PositiveInfinity;
         for (int i = count - 1; i >= 0; i--)
-            _nextOtherLayer[i] = i + 1 < count && _entries[i + 1].Layer == _entries[i].Layer ? _nextOtherLayer[i + 1] : i + 1;
+            _nextOtherLayer[i] = i + 1 < count && _layer[i + 1] == _layer[i] ? _nextOtherLayer[i + 1] : i + 1;
+    }
+
+    private static Vector128<T> Load<T>(T[] values, int at) where T : struct =>
+        Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), (nuint)at);
+
+    private void Grow(int size)
+    {
+        _minX = new float[size];
+        _maxX = new float[size];
+        _minY = new float[size];
+        _maxY = new float[size];
+        _minZ = new float[size];
+        _maxZ = new float[size];
+        _layerBit = new int[size];
+        _trigger = new int[size];
+        _layer = new int[size];
+        _nextOtherLayer = new int[size];
     }
 
     /// <summary>
@@ -61,34 +97,50 @@ internal sealed class SweepAndPrune
     public void ForEachOverlap<TVisitor>(ref TVisitor visitor, int[] ignoredLayers) where TVisitor : struct, IPairVisitor
     {
         int count = _sorted.Count;
-        var entries = _entries;
-        var next = _nextOtherLayer;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var a = ref entries[i];
-            float maxX = a.Max.X;
-            int ignored = ignoredLayers[a.Layer & 31];
-            bool ignoresOwnLayer = (ignored & (1 << a.Layer)) != 0;
+            int layer = _layer[i];
+            int ignored = ignoredLayers[layer & 31];
+            bool ignoresOwnLayer = (ignored & (1 << layer)) != 0;
+            float maxX = _maxX[i];
+            var aMaxX = Vector128.Create(maxX);
+            var aMinX = Vector128.Create(_minX[i]);
+            var aMinY = Vector128.Create(_minY[i]);
+            var aMaxY = Vector128.Create(_maxY[i]);
+            var aMinZ = Vector128.Create(_minZ[i]);
+            var aMaxZ = Vector128.Create(_maxZ[i]);
+            var aIgnored = Vector128.Create(ignored);
+            var aTrigger = Vector128.Create(_trigger[i]);
             for (int j = i + 1; j < count;)
             {
-                ref readonly var b = ref entries[j];
-                if (b.Min.X > maxX) break;
-                if (ignoresOwnLayer && b.Layer == a.Layer)
+                if (_minX[j] > maxX) break;
+                if (ignoresOwnLayer && _layer[j] == layer)
                 {
-                    j = next[j];
+                    j = _nextOtherLayer[j];
                     continue;
                 }
-                if ((a.IsTrigger || b.IsTrigger) && (ignored & (1 << b.Layer)) == 0 && a.Overlaps(b)) visitor.Visit(_sorted[i], _sorted[j]);
-                j++;
+                // Four neighbours at once, the same test as Bounds.Intersects; the closing entries fail it.
+                var bMinX = Load(_minX, j);
+                var hit = Vector128.LessThanOrEqual(bMinX, aMaxX) &
+                          Vector128.GreaterThanOrEqual(Load(_maxX, j), aMinX) &
+                          Vector128.LessThanOrEqual(aMinY, Load(_maxY, j)) &
+                          Vector128.GreaterThanOrEqual(aMaxY, Load(_minY, j)) &
+                          Vector128.LessThanOrEqual(aMinZ, Load(_maxZ, j)) &
+                          Vector128.GreaterThanOrEqual(aMaxZ, Load(_minZ, j));
+                var allowed = Vector128.Equals(Load(_layerBit, j) & aIgnored, Vector128<int>.Zero) & (aTrigger | Load(_trigger, j));
+                uint found = (hit.AsInt32() & allowed).ExtractMostSignificantBits();
+                // The window ends at the first neighbour that starts past its end, as it would one by one.
+                uint beyond = Vector128.GreaterThan(bMinX, aMaxX).ExtractMostSignificantBits();
+                if (beyond != 0) found &= (1u << BitOperations.TrailingZeroCount(beyond)) - 1;
+                while (found != 0)
+                {
+                    visitor.Visit(_sorted[i], _sorted[j + BitOperations.TrailingZeroCount(found)]);
+                    found &= found - 1;
+                }
+                if (beyond != 0) break;
+                j += Lanes;
             }
         }
-    }
-
-    private readonly record struct Entry(Vector3 Min, Vector3 Max, bool IsTrigger, int Layer)
-    {
-        // The same test as Bounds.Intersects, on the stored corners.
-        public bool Overlaps(in Entry o) =>
-            Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
     }
 }
 
