@@ -52,21 +52,30 @@ public abstract class CharacterPose : Component
     protected void Apply(in PoseAngles pose)
     {
         if (Legs == null || Body == null || Upper == null) return;
-        var axis = pose.FallAxis == Vector3.Zero ? Vector3.UnitX : pose.FallAxis;
-        var fall = Quaternion.CreateFromAxisAngle(axis, -90f * pose.Fall * MathUtil.Deg2Rad);
         var hip = new Vector3(0f, CharacterLook.HipHeight + pose.Bob, 0f);
-        Vector3 Fallen(Vector3 p) => FallPivot + Vector3.Transform(p - FallPivot, fall);
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pose.Lean * MathUtil.Deg2Rad);
+        var torso = hip + Vector3.Transform(CharacterLook.TorsoOffset, lean);
+        // Upright (as characters mostly are) the fall turns nothing, and only the sums about its pivot are left of it.
+        Quaternion fall = Quaternion.Identity;
+        Vector3 fallenHip = FallPivot + (hip - FallPivot), fallenTorso = FallPivot + (torso - FallPivot);
+        if (pose.Fall != 0f)
+        {
+            var axis = pose.FallAxis == Vector3.Zero ? Vector3.UnitX : pose.FallAxis;
+            fall = Quaternion.CreateFromAxisAngle(axis, -90f * pose.Fall * MathUtil.Deg2Rad);
+            fallenHip = FallPivot + Vector3.Transform(hip - FallPivot, fall);
+            fallenTorso = FallPivot + Vector3.Transform(torso - FallPivot, fall);
+        }
+        var upper = fall * lean;
 
-        Legs.LocalPosition = Fallen(hip);
+        Legs.LocalPosition = fallenHip;
         Legs.LocalRotation = fall;
         if (LegLeft != null) LegLeft.LocalRotation = MathUtil.Euler(pose.LegLeft, 0f, 0f);
         if (LegRight != null) LegRight.LocalRotation = MathUtil.Euler(pose.LegRight, 0f, 0f);
 
-        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pose.Lean * MathUtil.Deg2Rad);
-        Upper.LocalPosition = Fallen(hip);
-        Upper.LocalRotation = fall * lean;
-        Body.LocalPosition = Fallen(hip + Vector3.Transform(CharacterLook.TorsoOffset, lean));
-        Body.LocalRotation = fall * lean;
+        Upper.LocalPosition = fallenHip;
+        Upper.LocalRotation = upper;
+        Body.LocalPosition = fallenTorso;
+        Body.LocalRotation = upper;
 
         if (Head != null) Head.LocalRotation = MathUtil.Euler(pose.HeadPitch, 0f, pose.HeadRoll);
         if (ArmLeft != null) ArmLeft.LocalRotation = MathUtil.Euler(pose.ArmLeftPitch, 0f, pose.ArmLeftRoll);

@@ -30,8 +30,8 @@ public sealed class CustomerPose : CharacterPose
 
         _walk = Ease(_walk, walking && !fallen ? 1f : 0f, 10f);
         _think = Ease(_think, thinking && !fallen ? 1f : 0f, 8f);
-        // Chosen while still upright and kept for the whole fall.
-        if (_fall < 0.01f) _fallAxis = AlongTheView();
+        // Chosen while still upright and kept for the whole fall; standing quite still, it turns nothing.
+        if (_fall < 0.01f && (fallen || _fall != 0f)) _fallAxis = AlongTheView();
         _fall = Ease(_fall, fallen ? 1f : 0f, 9f);
         if (walking) _stride += dt * MathF.Tau * 1.7f;
         _sway += dt * 3f;
