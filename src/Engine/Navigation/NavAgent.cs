@@ -23,6 +23,7 @@ public sealed class NavAgent : Component
     // Where the last plan for _requested ended; a repeat of that request from there needs no new search.
     [NonSerialized] private Vector3? _endedAt;
     [NonSerialized] internal bool Queued;
+    [NonSerialized] private NavigationWorld? _world;
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>Degrees per second the agent turns toward where it walks.</summary>
@@ -219,7 +220,8 @@ public sealed class NavAgent : Component
         if (PathPending && IsActiveAndEnabled) Plan();
     }
 
-    private NavigationWorld World => Scene.GetSystem<NavigationWorld>();
+    // A scene keeps its systems for good, so the agent looks its world up once rather than every frame.
+    private NavigationWorld World => _world ??= Scene.GetSystem<NavigationWorld>();
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
