@@ -24,6 +24,8 @@ public abstract class Collider : Component
     [NonSerialized] private bool _shapeCached;
     [NonSerialized] private int _cachedTransformVersion;
     [NonSerialized] private int _cachedShapeVersion;
+    // Counts the times the cached shape was worked out afresh: pairs tell by it that neither side changed.
+    [NonSerialized] internal int ShapeStamp;
     // The body found by the last walk up, and the scene's parent and body versions it was found at.
     [NonSerialized] private Rigidbody? _attachedBody;
     [NonSerialized] private bool _attachedBodyKnown;
@@ -110,6 +112,7 @@ public abstract class Collider : Component
             _cachedTransformVersion = transformVersion;
             _cachedShapeVersion = ShapeVersion;
             _shapeCached = true;
+            ShapeStamp++;
         }
         CachedBody = AttachedRigidbody;
     }

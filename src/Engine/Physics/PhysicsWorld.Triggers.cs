@@ -50,18 +50,25 @@ public sealed partial class PhysicsWorld
         var bodyB = b.CachedBody;
         // Static shapes never wake static triggers, and a body's own shapes do not trigger each other.
         if (bodyA == bodyB || a.SceneObject == b.SceneObject || Ignores(a, b)) return;
-        if (!ShapeContact.Overlaps(a.CachedShape, b.CachedShape)) return;
 
         long key = TriggerPair.KeyOf(a, b);
         if (_pairs.TryGetValue(key, out var pair))
         {
+            // Two shapes that touched and have not changed since touch still: a crowd standing in an area is not tested again.
+            if (!pair.Unchanged(a, b))
+            {
+                if (!ShapeContact.Overlaps(a.CachedShape, b.CachedShape)) return;
+                pair.Touched();
+            }
             pair.LastSeenStep = _triggerStep;
             _events.Add(new TriggerEvent(TriggerPhase.Stay, pair.A, pair.B, true, true, pair, pair.Generation));
             return;
         }
+        if (!ShapeContact.Overlaps(a.CachedShape, b.CachedShape)) return;
         pair = _pairPool.Count > 0 ? _pairPool.Pop() : new TriggerPair();
         pair.A = a;
         pair.B = b;
+        pair.Touched();
         pair.Key = key;
         pair.LastSeenStep = _triggerStep;
         pair.Live = true;

@@ -315,6 +315,37 @@ public sealed class TriggerTests : IDisposable
         Assert.Contains("Enter Area<-Walker", StepAndTake());
     }
 
+    [Theory]
+    [InlineData("walker moves")]
+    [InlineData("parent moves")]
+    [InlineData("parent shrinks")]
+    [InlineData("size shrinks")]
+    [InlineData("centre shifts")]
+    public void AStillPairThatTouchedForManyStepsPartsWhenEitherSideChanges(string change)
+    {
+        // Touching and unchanged, a pair is not tested again; any change to either side must be. The
+        // area is turned so that its bounds still meet the walker's once the shapes have parted.
+        var holder = _scene.CreateObject("Holder");
+        var area = Area();
+        area.Transform.SetParent(holder.Transform, false);
+        area.Transform.LocalRotation = MathUtil.Euler(0f, 45f, 0f);
+        var box = area.GetComponent<BoxCollider>()!;
+        var walker = Walker("Walker", new Vector3(0.9f, 0f, 0.9f));
+        Assert.Contains("Enter Area<-Walker", StepAndTake());
+        for (int i = 0; i < 5; i++) Assert.Contains("Stay Area<-Walker", StepAndTake());
+
+        switch (change)
+        {
+            case "walker moves": walker.Transform.Position = new Vector3(1.1f, 0f, 1.1f); break;
+            case "parent moves": holder.Transform.Position = new Vector3(-0.3f, 0f, -0.3f); break;
+            case "parent shrinks": holder.Transform.LocalScale = new Vector3(0.7f, 1f, 0.7f); break;
+            case "size shrinks": box.Size = new Vector3(1.4f, 1f, 1.4f); break;
+            default: box.Center = new Vector3(-0.3f, 0f, -0.3f); break;
+        }
+        Assert.True(box.Bounds.Intersects(walker.GetComponent<CapsuleCollider>()!.Bounds), "the bounds must still meet");
+        Assert.Contains("Exit Area<-Walker", StepAndTake());
+    }
+
     private static Collider Make(SceneObject obj, string kind)
     {
         switch (kind)

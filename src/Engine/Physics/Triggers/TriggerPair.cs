@@ -9,6 +9,19 @@ internal sealed class TriggerPair
     public int LastSeenStep;
     public int Generation;
     public bool Live;
+    // The sides' shape stamps at the last exact test that found them touching.
+    public int StampA, StampB;
+
+    /// <summary>Whether neither side's shape has been worked out again since the last exact test found them touching.</summary>
+    public bool Unchanged(Collider a, Collider b) => a == A
+        ? StampA == a.ShapeStamp && StampB == b.ShapeStamp
+        : StampA == b.ShapeStamp && StampB == a.ShapeStamp;
+
+    public void Touched()
+    {
+        StampA = A.ShapeStamp;
+        StampB = B.ShapeStamp;
+    }
 
     public static long KeyOf(Collider a, Collider b)
     {
