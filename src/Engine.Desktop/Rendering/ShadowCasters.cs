@@ -28,21 +28,26 @@ internal sealed class ShadowCasters
         public long SeenAt;
     }
 
+    /// <summary>The still casters' transforms, as of the last <see cref="FillStill"/>.</summary>
     public CasterBuckets Still { get; } = new();
     public CasterBuckets Moving { get; } = new();
     /// <summary>The moving casters themselves, in the order their transforms were added to <see cref="Moving"/>.</summary>
     public List<MeshRenderer> MovingRenderers { get; } = new();
+    public int StillCount => _still.Count;
     public long StillSignature { get; private set; }
     public long MovingSignature { get; private set; }
 
+    private readonly List<MeshRenderer> _still = new();
+
     /// <summary>
     /// Sorts the renderers that cast shadows; <paramref name="offsets"/> holds each mesh kind's local
-    /// offset, applied before the renderer's own transform.
+    /// offset, applied before the renderer's own transform. Only the moving casters' transforms are
+    /// gathered: the still ones are needed only when the kept map is drawn again (<see cref="FillStill"/>).
     /// </summary>
     public void Collect(List<MeshRenderer> renderers, ReadOnlySpan<Matrix4x4> offsets)
     {
         _collections++;
-        Still.Clear();
+        _still.Clear();
         Moving.Clear();
         MovingRenderers.Clear();
         long still = 17, moving = 17;
@@ -62,25 +67,41 @@ internal sealed class ShadowCasters
                 record.MovedAt = _collections;
             }
             record.SeenAt = _collections;
-            var model = offsets[(int)kind] * r.Transform.LocalToWorldMatrix;
-            int bucket = (int)kind * 2 + (model.GetDeterminant() < 0f ? 1 : 0);
-            long id = RuntimeHelpers.GetHashCode(r) + bucket + ((long)version << 20);
             if (_collections - record.MovedAt >= StillRenders)
             {
-                Still.Add(bucket, ViewMath.ToRaylib(model));
-                still = still * 31 + id;
+                // A still caster keeps its transform, so its version also stands for which side it mirrors to.
+                _still.Add(r);
+                still = still * 31 + RuntimeHelpers.GetHashCode(r) + (int)kind * 2 + ((long)version << 20);
             }
             else
             {
+                var model = offsets[(int)kind] * r.Transform.LocalToWorldMatrix;
+                int bucket = Bucket(kind, model);
                 Moving.Add(bucket, ViewMath.ToRaylib(model));
                 MovingRenderers.Add(r);
-                moving = moving * 31 + id;
+                moving = moving * 31 + RuntimeHelpers.GetHashCode(r) + bucket + ((long)version << 20);
             }
         }
-        StillSignature = still + Still.Total;
+        StillSignature = still + _still.Count;
         MovingSignature = moving + Moving.Total;
         if (_collections % ForgetAfter == 0) ForgetUnseen();
     }
+
+    /// <summary>Gathers the transforms of the casters the last <see cref="Collect"/> found still, into <see cref="Still"/>.</summary>
+    public CasterBuckets FillStill(ReadOnlySpan<Matrix4x4> offsets)
+    {
+        Still.Clear();
+        for (int i = 0; i < _still.Count; i++)
+        {
+            var r = _still[i];
+            var model = offsets[(int)r.Mesh.Kind] * r.Transform.LocalToWorldMatrix;
+            Still.Add(Bucket(r.Mesh.Kind, model), ViewMath.ToRaylib(model));
+        }
+        return Still;
+    }
+
+    // A mirrored transform turns its faces around, so it needs the other side culled.
+    private static int Bucket(PrimitiveKind kind, in Matrix4x4 model) => (int)kind * 2 + (model.GetDeterminant() < 0f ? 1 : 0);
 
     private void ForgetUnseen()
     {

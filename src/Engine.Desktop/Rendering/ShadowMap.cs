@@ -67,7 +67,7 @@ internal sealed class ShadowMap : IDisposable
             // The still map is not kept up to date meanwhile, so it is drawn again once keeping is back.
             _lastStillSignature = long.MinValue;
             Updates++;
-            DrawCasters(_live, _casters.Still, view, projection, meshes, clear: true);
+            DrawCasters(_live, _casters.FillStill(meshes.Offsets), view, projection, meshes, clear: true);
             DrawCasters(_live, _casters.Moving, view, projection, meshes, clear: false);
             return ViewMath.ToRaylib(viewProjection);
         }
@@ -79,7 +79,7 @@ internal sealed class ShadowMap : IDisposable
         Updates++;
         if (stillChanged)
         {
-            DrawCasters(_still, _casters.Still, view, projection, meshes, clear: true);
+            DrawCasters(_still, _casters.FillStill(meshes.Offsets), view, projection, meshes, clear: true);
             StillRedraws++;
             _drawnOver.Clear();
             _drawnOver.Add(new TexelRect(0, 0, Size, Size));

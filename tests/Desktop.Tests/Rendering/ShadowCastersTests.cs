@@ -54,10 +54,10 @@ public class ShadowCastersTests
         using var f = new Fixture();
 
         f.Collect(ShadowCasters.StillRenders);
-        Assert.Equal((0, 2), (f.Casters.Still.Total, f.Casters.Moving.Total));
+        Assert.Equal((0, 2), (f.Casters.StillCount, f.Casters.Moving.Total));
 
         f.Collect(1);
-        Assert.Equal((1, 1), (f.Casters.Still.Total, f.Casters.Moving.Total));
+        Assert.Equal((1, 1), (f.Casters.StillCount, f.Casters.Moving.Total));
         long still = f.Casters.StillSignature, moving = f.Casters.MovingSignature;
 
         f.Collect(50);
@@ -68,6 +68,22 @@ public class ShadowCastersTests
         long stood = f.Casters.MovingSignature;
         f.Collect(1, walk: false);
         Assert.Equal(stood, f.Casters.MovingSignature);
+    }
+
+    [Fact]
+    public void The_still_casters_transforms_are_gathered_when_asked_each_on_the_side_it_mirrors_to()
+    {
+        using var f = new Fixture();
+        f.Shelf.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        f.Stand.Transform.Position = new Vector3(2f, 0f, 3f);
+        f.Collect(ShadowCasters.StillRenders + 1);
+
+        var still = f.Casters.FillStill(Offsets);
+
+        int mirrored = (int)PrimitiveKind.Cube * 2 + 1;
+        Assert.Equal((1, 1), (still.Total, still.Counts[mirrored]));
+        Assert.Equal(ViewMath.ToRaylib(f.Shelf.Transform.LocalToWorldMatrix), still.Instances[mirrored][0]);
+        Assert.Equal(1, f.Casters.Moving.Counts[(int)PrimitiveKind.Cube * 2]);
     }
 
     [Theory]
@@ -95,7 +111,7 @@ public class ShadowCastersTests
         }
         f.Collect(1);
 
-        Assert.Equal((still, moving), (f.Casters.Still.Total, f.Casters.Moving.Total));
+        Assert.Equal((still, moving), (f.Casters.StillCount, f.Casters.Moving.Total));
         Assert.Equal(keptSetChanges, before != f.Casters.StillSignature);
     }
 }
