@@ -83,6 +83,12 @@ public abstract class Component
     /// <summary>Starts a resumable routine owned by this component; its first pass runs at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine owned by this component without handing out a handle, so the scheduler can reuse
+    /// its record once it ends (and dispose its iterator): for routines started at every game event.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Scene.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     // The guard keeps a component that never ran a routine (or is not attached) away from the scene.

@@ -17,14 +17,39 @@ public sealed class Routine
         _stack.Push(body);
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
     public bool IsRunning { get; private set; } = true;
+    /// <summary>Started without a handle (<see cref="Component.RunRoutine"/>): the scheduler reuses it once it ends.</summary>
+    internal bool Reusable { get; init; }
     internal double ResumeAt;
     internal long YieldFrame;
     internal Routine? Awaited;
     internal WaitKind WaitingFor;
 
     public void Stop() => IsRunning = false;
+
+    /// <summary>A reusable routine's record taken again for a new body, as a new routine would start.</summary>
+    internal Routine Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsRunning = true;
+        ResumeAt = 0;
+        YieldFrame = 0;
+        Awaited = null;
+        WaitingFor = WaitKind.Frame;
+        _stack.Push(body);
+        return this;
+    }
+
+    /// <summary>Lets go of a reusable routine's bodies (disposing them, so a body kept for reuse knows it is free).</summary>
+    internal void Release()
+    {
+        IsRunning = false;
+        while (_stack.Count > 0)
+            if (_stack.Pop() is IDisposable disposable) disposable.Dispose();
+        Owner = null;
+        Awaited = null;
+    }
 
     /// <summary>Runs until the next wait; returns false when the routine has ended.</summary>
     internal bool Advance()
@@ -35,6 +60,7 @@ public sealed class Routine
             if (!top.MoveNext())
             {
                 _stack.Pop();
+                if (Reusable) (top as IDisposable)?.Dispose();
                 continue;
             }
             switch (top.Current)

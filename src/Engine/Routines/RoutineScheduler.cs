@@ -18,6 +18,8 @@ public sealed class RoutineScheduler
     private List<Routine> _physics = new();
     private List<Routine> _physicsSpare = new();
     private readonly List<RepeatingTimer> _timers = new();
+    // Records of ended handle-less routines, for the next one.
+    private readonly Stack<Routine> _spare = new();
 
     internal RoutineScheduler(GameTime time) => _time = time;
 
@@ -38,6 +40,24 @@ public sealed class RoutineScheduler
         }
         Resume(r);
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine that no one keeps a handle to, on a record reused once it ends (its iterators are
+    /// then disposed), so a routine started at every game event allocates nothing of its own.
+    /// </summary>
+    public void Run(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsActiveAndEnabled)
+        {
+            (body as IDisposable)?.Dispose();
+            return;
+        }
+        var r = _spare.Count > 0 ? _spare.Pop().Reuse(owner, body) : new Routine(owner, body) { Reusable = true };
+        (owner.OwnedRoutines ??= new List<Routine>()).Add(r);
+        Resume(r);
     }
 
     internal void StopOwnedBy(Component owner)
@@ -111,6 +131,9 @@ public sealed class RoutineScheduler
     private void Forget(Routine r)
     {
         r.Owner?.OwnedRoutines?.Remove(r);
+        if (!r.Reusable) return;
+        r.Release();
+        _spare.Push(r);
     }
 
     /// <summary>Slot after the per-frame updates: one-frame, seconds and routine waits, then timers.</summary>

@@ -174,4 +174,66 @@ public sealed class RoutineTests : IDisposable
         scene.Step(0.02f);
         Assert.True(waiter.Delay.IsCompletedSuccessfully);
     }
+
+    /// <summary>Counts its passes to a given number of frames and records when it is let go.</summary>
+    private sealed class Counted(List<string> marks, string name, int frames) : IEnumerator, IDisposable
+    {
+        private int _pass;
+        public bool Disposed { get; private set; }
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_pass == frames) return false;
+            marks.Add($"{name}{_pass++}");
+            return true;
+        }
+
+        public void Reset() => _pass = 0;
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_runs_as_a_started_one_and_its_iterator_is_let_go_when_it_ends()
+    {
+        var (scene, host) = Make();
+        var started = new Counted(host.Marks, "s", 3);
+        var run = new Counted(host.Marks, "r", 3);
+        host.StartRoutine(started);
+        host.RunRoutine(run);
+        Assert.Equal(2, scene.Routines.RunningCount);
+        for (int i = 0; i < 4; i++) scene.Step(0.02f);
+
+        Assert.Equal(["s0", "r0", "s1", "r1", "s2", "r2"], host.Marks);
+        Assert.Equal(0, scene.Routines.RunningCount);
+        Assert.True(run.Disposed);
+        Assert.False(started.Disposed); // a started one's iterator stays the caller's
+
+        // Its record serves the next one, which runs whole too.
+        host.Marks.Clear();
+        var again = new Counted(host.Marks, "a", 2);
+        host.RunRoutine(again);
+        for (int i = 0; i < 3; i++) scene.Step(0.02f);
+        Assert.Equal(["a0", "a1"], host.Marks);
+        Assert.True(again.Disposed);
+    }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_is_let_go_when_its_owner_stops_or_never_runs_on_an_inactive_one()
+    {
+        var (scene, host) = Make();
+        var run = new Counted(host.Marks, "r", 10);
+        host.RunRoutine(run);
+        scene.Step(0.02f);
+        host.SceneObject.SetActive(false);
+        scene.Step(0.02f);
+        Assert.True(run.Disposed);
+        Assert.Equal(["r0", "r1"], host.Marks);
+
+        var never = new Counted(host.Marks, "n", 1);
+        host.RunRoutine(never);
+        Assert.True(never.Disposed);
+        Assert.DoesNotContain("n0", host.Marks);
+        Assert.Equal(0, scene.Routines.RunningCount);
+    }
 }
