@@ -51,6 +51,27 @@ public sealed class GameManagerTests : StoreTest
         Assert.Equal(137, Settings.GetInt(StoredKeys.Coin));
     }
 
+    [Fact]
+    public void A_later_payment_counts_up_again_from_the_balance_stored_by_then()
+    {
+        Settings.SetInt(StoredKeys.Coin, 100);
+        var probe = Scene.Create<LabelProbe>("Probe");
+        var caller = Scene.Create<UpdateProbe>("Caller");
+        var wallet = Shop.AddWallet();
+        probe.Label = wallet.coinText;
+        Step();
+        caller.Once = () => wallet.CollectCoin(37);
+        Step(70); // the first count-up has run out
+        Assert.Equal(0, Scene.Routines.RunningCount);
+
+        caller.Once = () => wallet.CollectCoin(37);
+        probe.Seen.Clear();
+        Step(3);
+
+        Assert.Equal(["138", "138", "139"], probe.Seen);
+        Assert.Equal(1, Scene.Routines.RunningCount);
+    }
+
     [Theory]
     [InlineData(100, 137, 0.5f, new[] { 109, 118, 128, 137 })] // 18.5 a second; 18.5 rounds to the even 18
     [InlineData(100, 137, 1.5f, new[] { 128, 137 })] // 2 s overshot: 156 is held at the balance

@@ -83,7 +83,7 @@ public sealed class GameManager : Component
     {
         coin = Saturating.Add(coin, coinCollect);
         GameSounds.PlayCoins(Scene.Audio, coinCollect);
-        StartRoutine(_coinText());
+        RunRoutine(NextCountUp());
         ShakeLabel();
         FlashLabel();
         Scene.Settings.SetInt(StoredKeys.Coin, coin);
@@ -93,7 +93,7 @@ public sealed class GameManager : Component
     public void SpendMoney(int spendCost)
     {
         coin = Saturating.Subtract(coin, spendCost);
-        StartRoutine(_coinText());
+        RunRoutine(NextCountUp());
         Scene.Settings.SetInt(StoredKeys.Coin, coin);
     }
 
@@ -101,20 +101,67 @@ public sealed class GameManager : Component
     /// Counts the label from the stored balance to the new one over two seconds. Its first pass runs
     /// inside the caller, before the caller stores the new balance, so the start is the old balance.
     /// </summary>
-    public IEnumerator _coinText()
+    public IEnumerator _coinText() => new CountUp(this).Begin();
+
+    // Count-ups are kept and run again once finished, so a payment starts one without allocating.
+    [NonSerialized] private readonly List<CountUp> _countUps = new();
+
+    private CountUp NextCountUp()
     {
-        float elapsed = 0f;
-        int start = Scene.Settings.GetInt(StoredKeys.Coin, 0);
-        float step = (coin - start) / CountUpSeconds;
-        while (elapsed < CountUpSeconds)
+        foreach (var countUp in _countUps)
+            if (countUp.Free) return countUp.Begin();
+        var made = new CountUp(this);
+        _countUps.Add(made);
+        return made.Begin();
+    }
+
+    /// <summary>One count-up of the label; free again when it has run out or its routine was stopped.</summary>
+    private sealed class CountUp : IEnumerator, IDisposable
+    {
+        private readonly GameManager _wallet;
+        private bool _begun;
+        private float _elapsed;
+        private int _start;
+        private float _step;
+
+        public CountUp(GameManager wallet) => _wallet = wallet;
+
+        public bool Free { get; private set; } = true;
+        public object? Current => null;
+
+        public CountUp Begin()
         {
-            elapsed += Scene.Time.DeltaTime;
-            int shown = start + (int)MathF.Round(elapsed * step, MidpointRounding.ToEven);
-            if (shown < 0) shown = 0;
-            else if (shown > coin) shown = coin;
-            SetLabel(shown);
-            yield return null;
+            Free = false;
+            _begun = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (Free) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                _elapsed = 0f;
+                _start = _wallet.Scene.Settings.GetInt(StoredKeys.Coin, 0);
+                _step = (_wallet.coin - _start) / CountUpSeconds;
+            }
+            if (_elapsed >= CountUpSeconds)
+            {
+                Free = true;
+                return false;
+            }
+            _elapsed += _wallet.Scene.Time.DeltaTime;
+            int shown = _start + (int)MathF.Round(_elapsed * _step, MidpointRounding.ToEven);
+            if (shown < 0) shown = 0;
+            else if (shown > _wallet.coin) shown = _wallet.coin;
+            _wallet.SetLabel(shown);
+            return true;
+        }
+
+        public void Reset() => _begun = false;
+
+        public void Dispose() => Free = true;
     }
 
     public void StartStopPlacement()
