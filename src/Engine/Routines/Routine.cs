@@ -9,12 +9,20 @@ namespace Shopfloor.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // Room for a few nested iterators from the start, so a reused record never grows it.
+    private readonly Stack<IEnumerator> _stack = new(4);
 
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
         _stack.Push(body);
+    }
+
+    /// <summary>A spare record for routines run without a handle, made before it is needed.</summary>
+    internal Routine()
+    {
+        Reusable = true;
+        IsRunning = false;
     }
 
     public Component? Owner { get; private set; }

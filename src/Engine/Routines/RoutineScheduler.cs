@@ -18,10 +18,15 @@ public sealed class RoutineScheduler
     private List<Routine> _physics = new();
     private List<Routine> _physicsSpare = new();
     private readonly List<RepeatingTimer> _timers = new();
-    // Records of ended handle-less routines, for the next one.
-    private readonly Stack<Routine> _spare = new();
+    // Records of ended handle-less routines, for the next one; a few are made with the scheduler.
+    private const int SpareRecords = 16;
+    private readonly Stack<Routine> _spare = new(SpareRecords);
 
-    internal RoutineScheduler(GameTime time) => _time = time;
+    internal RoutineScheduler(GameTime time)
+    {
+        _time = time;
+        for (int i = 0; i < SpareRecords; i++) _spare.Push(new Routine());
+    }
 
     public int RunningCount => _frame.Count + _endOfFrame.Count + _physics.Count;
 

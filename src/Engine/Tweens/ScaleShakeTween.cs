@@ -21,7 +21,12 @@ public sealed class ScaleShakeTween : TransformTween
     private Vector3 _startScale;
 
     public ScaleShakeTween(Transform target, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut,
-        GameRandom random) : base(target, duration)
+        GameRandom random) : this(target, duration, strength, vibrato, randomness, fadeOut, random, draw: true)
+    {
+    }
+
+    private ScaleShakeTween(Transform target, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut,
+        GameRandom random, bool draw) : base(target, duration)
     {
         ArgumentNullException.ThrowIfNull(random);
         int shakes = Math.Max(1, (int)MathF.Round(Math.Max(0, vibrato) * Duration));
@@ -31,8 +36,16 @@ public sealed class ScaleShakeTween : TransformTween
         _randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 0f, 0f, 180f);
         _fadeOut = fadeOut;
         _random = random;
-        CaptureStart();
+        if (draw) CaptureStart();
     }
+
+    /// <summary>
+    /// A shake made ahead of play to be replayed (<see cref="TweenSystem.Replay"/>): it draws nothing
+    /// from <paramref name="random"/> until then, so making it leaves the game's random draws as they were.
+    /// </summary>
+    public static ScaleShakeTween MadeAhead(Transform target, float duration, Vector3 strength, int vibrato, float randomness,
+        bool fadeOut, GameRandom random) =>
+        new(target, duration, strength, vibrato, randomness, fadeOut, random, draw: false);
 
     /// <summary>The scale now, and a new random path: each start draws its own, as a new shake would.</summary>
     protected override void CaptureStart()

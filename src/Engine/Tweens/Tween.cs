@@ -32,6 +32,9 @@ public abstract class Tween
     /// <summary>True while the tween is in its system's list (a killed one until the next advance).</summary>
     internal bool Listed { get; set; }
 
+    /// <summary>Added to its system and not yet ended: false for one made ahead and not run, and once it ends.</summary>
+    public bool IsRunning => Listed && IsActive;
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;

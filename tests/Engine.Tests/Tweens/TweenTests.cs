@@ -227,4 +227,25 @@ public sealed class TweenTests : IDisposable
         Assert.True(kept.IsComplete);
         Assert.Equal(0, keptTweens.ActiveCount);
     }
+
+    [Fact]
+    public void A_shake_made_ahead_draws_nothing_until_it_first_runs_and_then_runs_as_a_new_one()
+    {
+        var (aheadScene, aheadHost, aheadBox) = Setup(11);
+        var (newScene, newHost, newBox) = Setup(11);
+        var ahead = ScaleShakeTween.MadeAhead(aheadBox, 0.4f, new Vector3(0.5f), 10, 90f, true, aheadScene.Random);
+        Assert.False(ahead.IsRunning);
+        Assert.Equal(newScene.Random.Value, aheadScene.Random.Value);
+
+        aheadScene.GetSystem<TweenSystem>().Replay(ahead);
+        var fresh = newBox.ShakeScale(0.4f, 0.5f);
+        Assert.True(ahead.IsRunning && fresh.IsRunning);
+        for (int frame = 0; frame < 14; frame++)
+        {
+            aheadHost.Run(1);
+            newHost.Run(1);
+            Assert.Equal(newBox.LocalScale, aheadBox.LocalScale);
+        }
+        Assert.False(ahead.IsRunning);
+    }
 }
