@@ -67,6 +67,7 @@ public static class ShopScene
 
         var tutorial = TutorialBuilder.Build(scene, hud.Canvas, MarkerPositions(salesAreas, islands));
         var wallet = BuildWallet(scene, hud, cameras);
+        wallet.Payers = customerCount;
         var popups = scene.Create<Visuals.CoinPopups>("Coin Popups");
         popups.Wallet = wallet;
         popups.Payers = customerCount;

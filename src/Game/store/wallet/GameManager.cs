@@ -36,6 +36,12 @@ public sealed class GameManager : Component
     /// <summary>The building mode's grid saving component; the shop's rules never read it.</summary>
     public GridSaveManager? GridSave;
 
+    /// <summary>
+    /// Who can pay (the customers): the label's count-up, shake and flash are made for that many payments
+    /// at once before play, since a customer thinks longer between two payments than they last.
+    /// </summary>
+    public int Payers = 1;
+
     /// <summary>The debug key that adds 100 coins: N unless rebound.</summary>
     public const string DebugCoinsAction = "Debug Coins";
 
@@ -51,6 +57,10 @@ public sealed class GameManager : Component
         Scene.Analytics.Initialize();
         Scene.Analytics.GameStarted("0");
         instance = this;
+        for (int i = _countUps.Count; i < Payers; i++) _countUps.Add(new CountUp(this));
+        if (coinText == null) return;
+        for (int i = _shakes.Count; i < Payers; i++) KeepShake(coinText.Transform, madeAhead: true);
+        for (int i = _flashes.Count; i < Payers; i++) KeepFlash(coinText);
     }
 
     protected override void LateUpdate()
@@ -201,14 +211,23 @@ public sealed class GameManager : Component
         var tweens = Scene.GetSystem<TweenSystem>();
         foreach (var (kept, done) in _shakes)
         {
-            if (kept.IsActive || kept.Target != labelTransform) continue;
+            if (kept.IsRunning || kept.Target != labelTransform) continue;
             tweens.Replay(kept).OnComplete(done);
             return;
         }
-        var shake = new ScaleShakeTween(labelTransform, 0.5f, new Vector3(0.3f), 10, 90f, true, Scene.Random);
+        var (shake, reset) = KeepShake(labelTransform, madeAhead: false);
+        tweens.Add(shake).OnComplete(reset);
+    }
+
+    /// <summary>A shake kept for the label; one made ahead of play draws its path only when it first runs.</summary>
+    private (ScaleShakeTween, Action) KeepShake(Transform labelTransform, bool madeAhead)
+    {
+        var strength = new Vector3(0.3f);
+        var shake = madeAhead ? ScaleShakeTween.MadeAhead(labelTransform, 0.5f, strength, 10, 90f, true, Scene.Random)
+            : new ScaleShakeTween(labelTransform, 0.5f, strength, 10, 90f, true, Scene.Random);
         Action reset = () => labelTransform.LocalScale = Vector3.One;
         _shakes.Add((shake, reset));
-        tweens.Add(shake).OnComplete(reset);
+        return (shake, reset);
     }
 
     /// <summary>Green and back to white.</summary>
@@ -219,15 +238,22 @@ public sealed class GameManager : Component
         var tweens = Scene.GetSystem<TweenSystem>();
         foreach (var (toGreen, toWhite, back) in _flashes)
         {
-            if (toGreen.IsActive || toWhite.IsActive || toGreen.Target != label) continue;
+            if (toGreen.IsRunning || toWhite.IsRunning || toGreen.Target != label) continue;
             tweens.Replay(toGreen).OnComplete(back);
             return;
         }
+        var (green, toWhiteAgain) = KeepFlash(label);
+        tweens.Add(green).OnComplete(toWhiteAgain);
+    }
+
+    private (ColorTween, Action) KeepFlash(TextLabel label)
+    {
         var green = new ColorTween(label, Color.Green, 0.2f);
         var white = new ColorTween(label, Color.White, 0.2f);
+        var tweens = Scene.GetSystem<TweenSystem>();
         Action toWhiteAgain = () => tweens.Replay(white);
         _flashes.Add((green, white, toWhiteAgain));
-        tweens.Add(green).OnComplete(toWhiteAgain);
+        return (green, toWhiteAgain);
     }
 
     // The label is written every frame; it formats the number into its own buffer, only when it changes.
