@@ -23,17 +23,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Brings every cached shape up to date and sorts the shapes into bodies and blockers.</summary>
+    /// <summary>Brings every cached shape up to date and sorts the shapes into dynamic bodies and blockers.</summary>
+    // Kinematic bodies are not moved here, so their shapes are not gathered: a crowd of customers is spared a list each.
     private void RefreshShapes()
     {
         _blockers.Clear();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Shapes.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsKinematic) body.Shapes.Clear();
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             c.RefreshCache();
             var body = c.CachedBody;
-            if (body != null && body.WorldIndex >= 0) body.Shapes.Add(c);
+            if (body != null && body.WorldIndex >= 0 && !body.IsKinematic) body.Shapes.Add(c);
             if (!c.IsTrigger && (body == null || body.IsKinematic)) _blockers.Add(c);
         }
     }

@@ -116,6 +116,26 @@ public sealed class BodyContactTests : IDisposable
     }
 
     [Fact]
+    public void ABodyMadeDynamicLandsOnTheFloorAndOneMadeKinematicAgainStaysPut()
+    {
+        // Only dynamic bodies have their shapes gathered for contacts: one switched over must get them at once.
+        Floor();
+        var (body, _) = Player(new Vector3(0f, 3f, 0f), capsule: true);
+        body.IsKinematic = true;
+        for (int i = 0; i < 20; i++) _scene.Step(0.02f);
+        Assert.Equal(3f, body.Transform.Position.Y);
+
+        body.IsKinematic = false;
+        for (int i = 0; i < 100; i++) _scene.Step(0.02f);
+        Assert.InRange(body.Transform.Position.Y, -0.02f, 0.02f);
+
+        body.IsKinematic = true;
+        body.Transform.Position = new Vector3(0f, 3f, 0f);
+        for (int i = 0; i < 20; i++) _scene.Step(0.02f);
+        Assert.Equal(3f, body.Transform.Position.Y);
+    }
+
+    [Fact]
     public void SolidKinematicShapesBlockButTriggersDoNot()
     {
         Floor();
