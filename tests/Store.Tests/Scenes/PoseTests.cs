@@ -5,6 +5,7 @@ using Shopfloor.Engine.Hosting;
 using Shopfloor.Game.Scenes.Visuals;
 using Shopfloor.Game.Scenes.Visuals.Looks;
 using Shopfloor.Game.Scenes.Visuals.Poses;
+using Shopfloor.Game.Store.Customers;
 
 namespace Shopfloor.Store.Tests.Scenes;
 
@@ -169,5 +170,29 @@ public sealed class PoseTests
         host.Run(1);
         Assert.False(bar.ActiveSelf);
         Assert.Equal(0f, progress.Progress);
+    }
+
+    [Fact]
+    public void The_thief_mark_shows_and_bobs_only_while_the_customer_is_a_thief()
+    {
+        using var scene = new Scene();
+        var customer = scene.Create<CostumerStateManager>("Customer");
+        customer.Enabled = false;
+        var holder = scene.CreateObject("Thief Alert", customer.Transform);
+        var mark = scene.CreateObject("Mark", holder.Transform);
+        var alert = holder.AddComponent<ThiefAlert>();
+        alert.Customer = customer;
+        alert.Mark = mark;
+        var host = new HeadlessHost(scene);
+
+        host.Run(2);
+        Assert.False(mark.ActiveSelf);
+        customer.thief = true;
+        host.Run(3);
+        Assert.True(mark.ActiveSelf);
+        Assert.True(mark.Transform.LocalPosition.Y > 0f);
+        customer.thief = false;
+        host.Run(1);
+        Assert.False(mark.ActiveSelf);
     }
 }

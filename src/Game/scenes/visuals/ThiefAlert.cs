@@ -11,12 +11,15 @@ public sealed class ThiefAlert : Component
     public SceneObject? Mark { get; set; }
 
     private float _time;
+    // Whether the mark was last switched on (set once whatever it was), so an honest customer leaves it alone.
+    [NonSerialized] private bool _shown = true;
 
     protected override void LateUpdate()
     {
         if (Customer == null || Mark == null) return;
         bool shown = Customer.thief;
-        Mark.SetActive(shown);
+        if (shown || _shown) Mark.SetActive(shown);
+        _shown = shown;
         if (!shown) return;
         _time += Scene.Time.DeltaTime;
         Mark.Transform.LocalPosition = new Vector3(0f, 0.15f * MathF.Abs(MathF.Sin(_time * 6f)), 0f);
