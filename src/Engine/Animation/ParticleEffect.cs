@@ -52,6 +52,7 @@ public sealed class ParticleEffect : Component
     public void Play()
     {
         if (_playing) return;
+        WakeUp();
         _playing = true;
         _cycleTime = 0f;
         _emissionDebt = 0f;
@@ -69,6 +70,7 @@ public sealed class ParticleEffect : Component
         int room = Math.Max(0, MaxParticles - store.Count);
         count = Math.Min(count, room);
         if (count <= 0) return;
+        WakeUp();
         var origin = Transform.Position;
         var axis = Transform.TransformDirection(EmitDirection.LengthSquared() > 0f ? Vector3.Normalize(EmitDirection) : Vector3.UnitY);
         for (int i = 0; i < count; i++)
@@ -95,6 +97,13 @@ public sealed class ParticleEffect : Component
         float dt = Scene.Time.DeltaTime;
         Simulate(dt);
         if (_playing) AdvanceEmission(dt);
+        // Stopped with no particles left, the update has nothing to do until the next play or emission.
+        UpdateIdle = !_playing && ParticleCount == 0;
+    }
+
+    private void WakeUp()
+    {
+        if (UpdateIdle) Scene.Lifecycle.WakeUpdate(this);
     }
 
     private void AdvanceEmission(float dt)

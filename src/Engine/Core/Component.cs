@@ -20,6 +20,9 @@ public abstract class Component
     [NonSerialized] internal bool EnabledCalled;
     [NonSerialized] internal List<Routine>? OwnedRoutines;
     [NonSerialized] internal ComponentCallbacks Callbacks;
+    // Set by a component whose update has nothing to do until something wakes it (WakeUpdate): the
+    // frame's walk then passes it by without touching it.
+    [NonSerialized] internal bool UpdateIdle;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => SceneObject.Transform;

@@ -133,10 +133,22 @@ internal sealed class ComponentLifecycle
         list.BeginWalk();
         for (int i = 0; i < list.Count; i++)
         {
+            if (list.IsAsleep(i)) continue;
             var c = list[i];
-            if (c != null && c.Started && c.IsActiveAndEnabled) c.Update();
+            if (c != null && c.Started && c.IsActiveAndEnabled)
+            {
+                c.Update();
+                if (c.UpdateIdle) list.PutToSleep(i);
+            }
         }
         list.EndWalk();
+    }
+
+    /// <summary>Calls the update of a component that said it had nothing to do again, from the next walk past it on.</summary>
+    public void WakeUpdate(Component c)
+    {
+        c.UpdateIdle = false;
+        _update.Wake(c);
     }
 
     public void RunLateUpdate()
@@ -208,39 +220,5 @@ internal sealed class ComponentLifecycle
         _scene.Physics.OnComponentDestroyed(c);
         Unregister(c);
         c.SceneObject.RemoveComponent(c);
-    }
-
-    /// <summary>A list that tolerates adds and removes while it is being walked.</summary>
-    private sealed class CallbackList
-    {
-        private readonly List<Component?> _items = new();
-        private int _walkDepth;
-        private bool _hasHoles;
-
-        public int Count => _items.Count;
-        public Component? this[int i] => _items[i];
-
-        public void Add(Component c) => _items.Add(c);
-
-        public void Remove(Component c)
-        {
-            int i = _items.IndexOf(c);
-            if (i < 0) return;
-            if (_walkDepth > 0)
-            {
-                _items[i] = null;
-                _hasHoles = true;
-            }
-            else _items.RemoveAt(i);
-        }
-
-        public void BeginWalk() => _walkDepth++;
-
-        public void EndWalk()
-        {
-            if (--_walkDepth > 0 || !_hasHoles) return;
-            _items.RemoveAll(static x => x == null);
-            _hasHoles = false;
-        }
     }
 }

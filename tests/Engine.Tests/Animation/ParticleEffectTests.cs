@@ -73,4 +73,45 @@ public sealed class ParticleEffectTests : IDisposable
         host.Run(3);
         Assert.Equal(8, effect.ParticleCount);
     }
+
+    private sealed class Player : Component
+    {
+        public ParticleEffect? Effect;
+        public long PlayAtFrame = -1;
+
+        protected override void Update()
+        {
+            if (Scene.Time.FrameCount == PlayAtFrame) Effect!.Play();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 2)]
+    public void A_finished_effect_played_again_moves_its_burst_in_the_same_frames_as_one_that_never_rested(bool playedBefore, int moves)
+    {
+        // Long finished, the effect sits out the frame's updates until it plays: played by a component
+        // updated before it, it moves its particles in that very frame; by one after it, from the next.
+        var scene = _scenes.Add(new Scene());
+        var early = scene.Create<Player>("Early");
+        var effect = scene.Create<ParticleEffect>("Sparkle");
+        var late = scene.Create<Player>("Late");
+        early.Effect = late.Effect = effect;
+        effect.Loop = false;
+        effect.Duration = 0.1f;
+        effect.EmissionRate = 0f;
+        effect.Burst = 2;
+        effect.SpreadAngle = 0f;
+        effect.StartSpeed = 1f;
+        effect.StartLifetime = 0.5f;
+        var host = new HeadlessHost(scene, 0.1f);
+        effect.Play();
+        host.Run(10);
+        Assert.Equal(0, effect.ParticleCount);
+
+        (playedBefore ? early : late).PlayAtFrame = scene.Time.FrameCount + 1;
+        host.Run(3);
+        Assert.Equal(2, effect.ParticleCount);
+        Assert.All(effect.Particles, p => Assert.Equal(0.1f * moves, p.Position.Y, 4));
+    }
 }
