@@ -18,6 +18,9 @@ public sealed class Transform
     // A dirty transform's descendants are all dirty too: a world matrix is only made clean after its
     // parent's, so marking can stop at the first transform that is dirty already.
     private bool _dirty = true;
+    // How many children are clean, so that a move need not visit children that are all stale already
+    // (as a walking customer's parts are while nothing draws them). Never fewer than there are.
+    private int _cleanChildren;
     private int _ownVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -88,6 +91,7 @@ public sealed class Transform
                             Matrix4x4.CreateTranslation(_localPosition);
                 _world = _parent == null ? local : local * _parent.LocalToWorldMatrix;
                 _dirty = false;
+                if (_parent != null) _parent._cleanChildren++;
             }
             return _world;
         }
@@ -171,6 +175,8 @@ public sealed class Transform
         Vector3 scale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
         int version = Version;
+        // Stale before it leaves, so the old parent's count of clean children stays true.
+        MarkStale();
 
         if (_parent != null) _parent._children.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
@@ -220,13 +226,20 @@ public sealed class Transform
     private void MarkDirty()
     {
         _ownVersion = unchecked(_ownVersion + 1);
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
         if (_dirty) return;
         _dirty = true;
+        if (_parent != null) _parent._cleanChildren--;
         MarkChildrenDirty();
     }
 
     private void MarkChildrenDirty()
     {
+        if (_cleanChildren == 0) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
@@ -234,5 +247,6 @@ public sealed class Transform
             c._dirty = true;
             c.MarkChildrenDirty();
         }
+        _cleanChildren = 0;
     }
 }

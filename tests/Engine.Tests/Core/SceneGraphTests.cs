@@ -244,6 +244,46 @@ public class SceneGraphTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void World_matrices_read_now_and_then_follow_moves_and_new_parents_at_any_depth(int seed)
+    {
+        // Some matrices are read (and so made clean) after each change and others are left stale: a
+        // parent's move must still reach every clean descendant.
+        using var scene = new Scene();
+        var random = new Random(seed);
+        var all = new List<Transform>();
+        for (int i = 0; i < 16; i++) all.Add(scene.CreateObject($"T{i}", i == 0 ? null : all[random.Next(i)]).Transform);
+        float R() => (float)random.NextDouble() * 4f - 2f;
+        for (int change = 0; change < 500; change++)
+        {
+            var t = all[random.Next(all.Count)];
+            switch (random.Next(4))
+            {
+                case 0: t.LocalPosition = new Vector3(R(), R(), R()); break;
+                case 1: t.LocalRotation = MathUtil.Euler(R() * 90f, R() * 90f, R() * 90f); break;
+                case 2: t.LocalScale = new Vector3(1f + R() * 0.2f, 1f, 1f); break;
+                default:
+                    var parent = random.Next(5) == 0 ? null : all[random.Next(all.Count)];
+                    if (parent == null || !IsWithin(parent, t)) t.SetParent(parent, random.Next(2) == 0);
+                    break;
+            }
+            for (int read = random.Next(6); read > 0; read--)
+            {
+                var r = all[random.Next(all.Count)];
+                Assert.Equal(WorldByWalk(r), r.LocalToWorldMatrix);
+            }
+        }
+        foreach (var t in all) Assert.Equal(WorldByWalk(t), t.LocalToWorldMatrix);
+    }
+
+    private static Matrix4x4 WorldByWalk(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * WorldByWalk(t.Parent);
+    }
+
     private static bool IsWithin(Transform t, Transform ancestor)
     {
         for (var p = t; p != null; p = p.Parent)
