@@ -65,6 +65,21 @@ public sealed class RoutineScheduler
         Resume(r);
     }
 
+    /// <summary>
+    /// Makes ahead what <paramref name="count"/> handle-less routines of <paramref name="owner"/> running at
+    /// once need (spare records, room in the owner's and the frame's lists), so even the first burst of
+    /// them allocates nothing.
+    /// </summary>
+    public void Reserve(Component owner, int count)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (count <= 0) return;
+        (owner.OwnedRoutines ??= new List<Routine>(count)).EnsureCapacity(owner.OwnedRoutines.Count + count);
+        while (_spare.Count < count) _spare.Push(new Routine());
+        foreach (var list in new[] { _frame, _frameSpare })
+            list.EnsureCapacity(list.Count + count);
+    }
+
     internal void StopOwnedBy(Component owner)
     {
         if (owner.OwnedRoutines == null) return;

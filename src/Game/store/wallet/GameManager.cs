@@ -58,6 +58,7 @@ public sealed class GameManager : Component
         Scene.Analytics.GameStarted("0");
         instance = this;
         for (int i = _countUps.Count; i < Payers; i++) _countUps.Add(new CountUp(this));
+        Scene.Routines.Reserve(this, Payers);
         if (coinText == null) return;
         for (int i = _shakes.Count; i < Payers; i++) KeepShake(coinText.Transform, madeAhead: true);
         for (int i = _flashes.Count; i < Payers; i++) KeepFlash(coinText);
