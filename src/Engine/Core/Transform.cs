@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Shopfloor.Engine.Mathematics;
 
 namespace Shopfloor.Engine.Core;
@@ -66,7 +67,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Normalized(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -222,6 +223,13 @@ public sealed class Transform
     }
 
     internal void DetachChildrenListOnly(Transform child) => _children.Remove(child);
+
+    /// <summary>The same as <see cref="Quaternion.Normalize"/>, without its square root and division for a rotation that is a unit one already.</summary>
+    private static Quaternion Normalized(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        return lengthSquared == 1f ? q : (q.AsVector128() / float.Sqrt(lengthSquared)).AsQuaternion();
+    }
 
     private void MarkDirty()
     {

@@ -244,6 +244,27 @@ public class SceneGraphTests
         }
     }
 
+    [Fact]
+    public void A_local_rotation_is_kept_exactly_as_the_normalized_one()
+    {
+        // Unit rotations skip the division; every rotation must still read back bit for bit as normalized.
+        using var scene = new Scene();
+        var t = scene.CreateObject("o").Transform;
+        var random = new Random(5);
+        var samples = new List<Quaternion> { Quaternion.Identity, new(0f, 0f, 0f, 2f), new(1f, 2f, 3f, 4f), new(0f, 0f, 0f, 0f) };
+        for (int i = 0; i < 300; i++)
+            samples.Add(MathUtil.Euler((float)random.NextDouble() * 360f, (float)random.NextDouble() * 360f, (float)random.NextDouble() * 360f));
+        foreach (var q in samples)
+        {
+            t.LocalRotation = q;
+            var expected = Quaternion.Normalize(q);
+            Assert.Equal(Bits(expected), Bits(t.LocalRotation));
+        }
+
+        static (int, int, int, int) Bits(Quaternion q) =>
+            (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
