@@ -42,6 +42,7 @@ public static class CargoSpotBuilder
         trigger.Size = new Vector3(6.4f, 3f, 4f);
 
         var cargo = spot.AddComponent<ValueTrigger>();
+        spot.Transform.EnsureChildCapacity(ValueTrigger.PileLimit + 1);
         cargo.createCargo = boxTemplate;
         cargo.boxPool = CargoBoxPool.Create(scene, boxTemplate, PooledBoxes, box => box.GetComponentInChildren<PopIn>(true)?.Prepare());
         var position = CargoSpot;

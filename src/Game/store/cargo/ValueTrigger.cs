@@ -26,7 +26,8 @@ public sealed class ValueTrigger : Component
     public bool cargoCoolDown = true;
     public float cargoCoolDownSec = 8.0f;
     public TextLabel? cargoArriveTimeText;
-    public List<SceneObject> cargo = new();
+    /// <summary>The pile, oldest first; room for a full one is made with it.</summary>
+    public List<SceneObject> cargo = new(PileLimit + 1);
     public SceneObject? createCargo;
     /// <summary>Where deliveries take their boxes from; without one they copy <see cref="createCargo"/>.</summary>
     [NonSerialized] public SceneObjectPool? boxPool;
