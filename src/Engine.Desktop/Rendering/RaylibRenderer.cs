@@ -27,6 +27,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly UiFont _font;
     private readonly CanvasPass _canvases;
     private readonly DrawableCollector _drawables = new();
+    // The window camera whose clear was done at the frame's start.
+    private EngineCamera? _windowClearedFor;
     private bool _shadowsThisFrame;
     private Matrix4x4 _lightViewProjection;
 
@@ -67,8 +69,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls = 0;
         _shadowsThisFrame = false;
         var cameras = scene.ActiveCameras();
-        // A full-window clear costs real time on software GL: skip it when the first camera on the window clears it anyway.
-        if (!FirstWindowCameraClears(cameras)) Raylib.ClearBackground(NoCamera);
+        ClearWindow(cameras);
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -87,6 +88,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (target != null) Raylib.BeginTextureMode(_textures.Target(target));
         switch (camera.ClearFlags)
         {
+            case CameraClearFlags.SolidColor when camera == _windowClearedFor:
+                break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
                 break;
@@ -108,11 +111,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (target != null) Raylib.EndTextureMode();
     }
 
-    private static bool FirstWindowCameraClears(IReadOnlyList<EngineCamera> cameras)
+    /// <summary>
+    /// Clears the window once, before any camera draws: to the first window camera's colour when that
+    /// camera clears to one, else to the no-camera colour. The cameras before it draw into textures only,
+    /// so the picture is the one that camera's own clear gave; but on software GL a window clear issued
+    /// after the scene buffer was drawn holds the frame up by about a tenth, and one issued first does not.
+    /// </summary>
+    private void ClearWindow(IReadOnlyList<EngineCamera> cameras)
     {
+        _windowClearedFor = null;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].TargetTexture == null) return cameras[i].ClearFlags == CameraClearFlags.SolidColor;
-        return false;
+        {
+            if (cameras[i].TargetTexture != null) continue;
+            if (cameras[i].ClearFlags == CameraClearFlags.SolidColor) _windowClearedFor = cameras[i];
+            break;
+        }
+        Raylib.ClearBackground(_windowClearedFor?.BackgroundColor.ToRaylib() ?? NoCamera);
     }
 
     private FrameLighting Lighting(Scene scene, EngineCamera camera)
