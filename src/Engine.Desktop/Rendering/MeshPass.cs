@@ -13,6 +13,7 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// see-through ones from far to near. One draw per visible material slot; nothing is allocated.
 /// The lit shader, mesh and texture stay bound from one draw to the next: raylib's DrawMesh unbinds
 /// them after every draw, and on software GL rebinding a program costs more than drawing a small mesh.
+/// Opaque renderers that only the depth test decides are drawn grouped by mesh (<see cref="OpaqueGroups"/>).
 /// </summary>
 internal sealed class MeshPass
 {
@@ -21,6 +22,8 @@ internal sealed class MeshPass
     private readonly UnlitShader _unlit;
     private readonly TextureCache _textures;
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly OpaqueGroups _held = new();
+    private readonly Action<MeshRenderer> _drawHeld;
     private readonly Comparison<MeshRenderer> _farToNear;
     private readonly int _mvpLocation;
     private readonly int _modelLocation;
@@ -32,8 +35,11 @@ internal sealed class MeshPass
     private uint _boundProgram;
     private uint _boundVao;
     private uint _boundTexture;
+    private bool _sceneFog;
+    private bool _shadowsReady;
     private int _drawsSinceFlush;
-    // Small enough that the raster threads start early, large enough that a flush stays rare.
+    // Small enough that the raster threads start early, large enough that a flush stays rare. Counted
+    // per pass, so the flush falls at the same point of every frame.
     private const int DrawsPerFlush = 64;
 
     public MeshPass(PrimitiveMeshes meshes, LitShader shader, UnlitShader unlit, TextureCache textures)
@@ -51,6 +57,7 @@ internal sealed class MeshPass
             _normalLocation = locations[(int)ShaderLocationIndex.MatrixNormal];
             _colorLocation = locations[(int)ShaderLocationIndex.ColorDiffuse];
         }
+        _drawHeld = DrawRenderer;
         _farToNear = (a, b) =>
             Vector3.DistanceSquared(b.Transform.Position, _eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _eye));
     }
@@ -69,7 +76,10 @@ internal sealed class MeshPass
         bool shadowsReady, uint shadowTexture)
     {
         DrawCalls = 0;
+        _drawsSinceFlush = 0;
         _eye = eye;
+        _sceneFog = sceneFog;
+        _shadowsReady = shadowsReady;
         _viewProjection = viewProjection;
         var frustum = Frustum.From(viewProjection);
         // Other passes (2D, raylib's own) may have changed the culled side since the last camera.
@@ -94,15 +104,23 @@ internal sealed class MeshPass
                 _transparent.Add(r);
                 continue;
             }
-            DrawRenderer(r, sceneFog, shadowsReady);
+            if (OpaqueGroups.DepthDecides(materials))
+            {
+                _held.Add(r, r.Mesh.Kind, IsUnlit(materials), Model(r).GetDeterminant() < 0f);
+                continue;
+            }
+            // This one blends with what is behind it: whatever came before it in the scene is drawn first.
+            _held.DrawAll(_drawHeld);
+            DrawRenderer(r);
         }
+        _held.DrawAll(_drawHeld);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farToNear);
             // raylib's batch leaves its own program and vertex array behind when it has anything to flush.
             Rlgl.DrawRenderBatchActive();
             BeginBinding();
-            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], sceneFog, shadowsReady);
+            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i]);
         }
         EndBinding();
         SetCullFace(CullBack);
@@ -136,10 +154,17 @@ internal sealed class MeshPass
         Rlgl.DisableShader();
     }
 
-    private void DrawRenderer(MeshRenderer r, bool sceneFog, bool shadowsReady)
+    /// <summary>The renderer's model matrix, with its mesh kind's offset.</summary>
+    private Matrix4x4 Model(MeshRenderer r)
     {
         var kind = r.Mesh.Kind;
-        var model = _meshes.HasOffset(kind) ? _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix : r.Transform.LocalToWorldMatrix;
+        return _meshes.HasOffset(kind) ? _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix : r.Transform.LocalToWorldMatrix;
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var kind = r.Mesh.Kind;
+        var model = Model(r);
         // The view mirrors Z, which turns every front face around; a mirrored object turns it back.
         SetCullFace(model.GetDeterminant() < 0f ? CullBack : CullFront);
         var materials = r.Materials;
@@ -158,7 +183,7 @@ internal sealed class MeshPass
             var material = materials[slot];
             if (material == null) continue;
             if (unlit) ApplyUnlit(material);
-            else Apply(material, sceneFog, shadowsReady);
+            else Apply(material, _sceneFog, _shadowsReady);
             DrawBound(mesh);
             DrawCalls++;
             _drawsSinceFlush++;
