@@ -12,8 +12,9 @@ namespace Shopfloor.Shop.Bench;
 /// <summary>
 /// The meshes the shop's render camera sees, drawn with Raylib-cs alone as well as it can be done:
 /// the same lit shader and meshes, the draws sorted by mesh so each vertex array is bound once, the
-/// shader bound once, uniforms set straight through rlgl, into the same low-resolution texture,
-/// which is then stretched over the window. A snapshot: the scene is frozen while it is measured.
+/// shader bound once, uniforms set straight through rlgl, the draws so far handed to the rasterizer
+/// every 64 draws, into the same low-resolution texture, which is then stretched over the window.
+/// A snapshot: the scene is frozen while it is measured.
 /// </summary>
 internal sealed class BareRaylibShop : IDisposable
 {
@@ -24,6 +25,8 @@ internal sealed class BareRaylibShop : IDisposable
     private Draw[] _draws = [];
     private Matrix4x4 _viewProjection;
     private readonly int _mvp, _model, _normal, _color, _emission, _hemisphere, _fog, _viewPosition;
+    // As the engine does: on software GL the raster threads start on the first draws while the rest are set up.
+    private const int DrawsPerFlush = 64;
 
     private readonly record struct Draw(PrimitiveKind Kind, Matrix4x4 Model, Vector4 Color, float Emission, int Hemisphere, int Fog);
 
@@ -95,6 +98,9 @@ internal sealed class BareRaylibShop : IDisposable
         Rlgl.EnableTexture(white);
         uint vao = 0;
         int cull = -1;
+        // The material switches are sent only when they change, as the engine sends them.
+        float lastEmission = float.NaN;
+        int lastHemisphere = -1, lastFog = -1;
         for (int i = 0; i < _draws.Length; i++)
         {
             ref readonly var d = ref _draws[i];
@@ -119,13 +125,15 @@ internal sealed class BareRaylibShop : IDisposable
             {
                 Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
                 float emission = d.Emission;
-                Rlgl.SetUniform(_emission, &emission, (int)ShaderUniformDataType.Float, 1);
+                if (emission != lastEmission) Rlgl.SetUniform(_emission, &emission, (int)ShaderUniformDataType.Float, 1);
                 int hemisphere = d.Hemisphere, fog = d.Fog;
-                Rlgl.SetUniform(_hemisphere, &hemisphere, (int)ShaderUniformDataType.Int, 1);
-                Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Int, 1);
+                if (hemisphere != lastHemisphere) Rlgl.SetUniform(_hemisphere, &hemisphere, (int)ShaderUniformDataType.Int, 1);
+                if (fog != lastFog) Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Int, 1);
+                (lastEmission, lastHemisphere, lastFog) = (emission, hemisphere, fog);
                 if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
                 else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             }
+            if ((i + 1) % DrawsPerFlush == 0) EarlyFlush.Flush();
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
