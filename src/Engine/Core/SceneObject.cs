@@ -4,6 +4,9 @@ namespace Shopfloor.Engine.Core;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
+    // The components' callback kinds side by side with them: trigger delivery reads these for every
+    // shape that touches, and looking at each component of a customer missed the cache.
+    private readonly List<ComponentCallbacks> _callbacks = new();
     private bool _activeSelf = true;
     // This object's and all its ancestors' active flags together, kept up to date at every change of
     // a flag or a parent: the per-frame loops ask it of every component, and walking up was their cost.
@@ -73,12 +76,22 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        _callbacks.Add(component.Callbacks);
         Scene.Lifecycle.Register(component);
         if (runCallbacks && ActiveInHierarchy) Scene.Lifecycle.ActivateComponent(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        int i = _components.IndexOf(component);
+        if (i < 0) return;
+        _components.RemoveAt(i);
+        _callbacks.RemoveAt(i);
+    }
+
+    /// <summary>The callback kinds of the component at <paramref name="index"/> in <see cref="Components"/>.</summary>
+    internal ComponentCallbacks CallbacksAt(int index) => _callbacks[index];
 
     public T? GetComponent<T>() where T : class
     {

@@ -143,8 +143,9 @@ public sealed partial class PhysicsWorld
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            if ((obj.CallbacksAt(i) & ComponentCallbacks.Triggers) == 0) continue;
             var c = components[i];
-            if ((c.Callbacks & ComponentCallbacks.Triggers) == 0 || !c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             switch (phase)
             {
                 case TriggerPhase.Enter: c.OnTriggerEnter(other); break;

@@ -94,6 +94,33 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "Enter Area<-Foot", "Enter Body<-Area", "Enter Foot<-Area" }, StepAndTake().Order());
     }
 
+    private sealed class Bystander : Component
+    {
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void TriggerCallbacksReachTheRightComponentsAfterOthersComeAndGo()
+    {
+        // Delivery goes by each component's kind of callbacks; those must stay with their components
+        // when components before them are destroyed or more are added.
+        var area = Area();
+        var walker = Walker("Walker", new Vector3(5f, 0f, 0f));
+        var first = walker.AddComponent<Bystander>();
+        walker.AddComponent<Bystander>();
+        var second = walker.AddComponent<TriggerRecorder>();
+        second.Log = _log;
+        _scene.DestroyImmediate(first);
+        _scene.DestroyImmediate(walker.GetComponent<CapsuleCollider>());
+        walker.AddComponent<CapsuleCollider>();
+        walker.AddComponent<Bystander>();
+
+        walker.Transform.Position = Vector3.Zero;
+        var lines = StepAndTake();
+        Assert.Equal(2, lines.Count(l => l == "Enter Walker<-Area"));
+        Assert.Contains("Enter Area<-Walker", lines);
+    }
+
     [Fact]
     public void StaticShapesNeverTriggerStaticTriggers()
     {
