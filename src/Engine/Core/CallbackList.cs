@@ -18,11 +18,17 @@ internal sealed class CallbackList
 
     public bool IsAsleep(int i) => _asleep[i];
 
-    public void PutToSleep(int i) => _asleep[i] = true;
+    public void PutToSleep(int i)
+    {
+        _asleep[i] = true;
+        _items[i]!.SleepingAt = i;
+    }
 
     public void Wake(Component c)
     {
-        int i = Array.IndexOf(_items, c, 0, _count);
+        // Where it fell asleep, unless members before it have gone since.
+        int i = c.SleepingAt;
+        if ((uint)i >= (uint)_count || _items[i] != c) i = Array.IndexOf(_items, c, 0, _count);
         if (i >= 0) _asleep[i] = false;
     }
 

@@ -23,6 +23,7 @@ public abstract class Component
     // Set by a component whose update has nothing to do until something wakes it (WakeUpdate): the
     // frame's walk then passes it by without touching it.
     [NonSerialized] internal bool UpdateIdle;
+    [NonSerialized] internal int SleepingAt = -1;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => SceneObject.Transform;

@@ -86,13 +86,16 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 3)]
-    [InlineData(false, 2)]
-    public void A_finished_effect_played_again_moves_its_burst_in_the_same_frames_as_one_that_never_rested(bool playedBefore, int moves)
+    [InlineData(true, 3, false)]
+    [InlineData(false, 2, false)]
+    [InlineData(true, 3, true)]
+    [InlineData(false, 2, true)]
+    public void A_finished_effect_played_again_moves_its_burst_in_the_same_frames_as_one_that_never_rested(bool playedBefore, int moves, bool earlierOneGoes)
     {
         // Long finished, the effect sits out the frame's updates until it plays: played by a component
         // updated before it, it moves its particles in that very frame; by one after it, from the next.
         var scene = _scenes.Add(new Scene());
+        var gone = scene.Create<Player>("Gone");
         var early = scene.Create<Player>("Early");
         var effect = scene.Create<ParticleEffect>("Sparkle");
         var late = scene.Create<Player>("Late");
@@ -108,6 +111,8 @@ public sealed class ParticleEffectTests : IDisposable
         effect.Play();
         host.Run(10);
         Assert.Equal(0, effect.ParticleCount);
+        // Resting, the effect moves up the update order when one before it goes.
+        if (earlierOneGoes) scene.DestroyImmediate(gone);
 
         (playedBefore ? early : late).PlayAtFrame = scene.Time.FrameCount + 1;
         host.Run(3);
