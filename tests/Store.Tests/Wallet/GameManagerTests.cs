@@ -30,8 +30,8 @@ public sealed class GameManagerTests : StoreTest
         Assert.Equal("level=0", Analytics.Events[1].Detail);
     }
 
-    [Fact]
-    public void Collecting_counts_up_from_the_stored_balance_but_every_frame_ends_showing_the_new_balance()
+    /// <summary>A wallet over a stored 100 coins, a probe of its label and a caller that pays from inside an update.</summary>
+    private (LabelProbe Probe, UpdateProbe Caller, GameManager Wallet) CountingWallet()
     {
         Settings.SetInt(StoredKeys.Coin, 100);
         var probe = Scene.Create<LabelProbe>("Probe");
@@ -39,6 +39,13 @@ public sealed class GameManagerTests : StoreTest
         var wallet = Shop.AddWallet();
         probe.Label = wallet.coinText;
         Step();
+        return (probe, caller, wallet);
+    }
+
+    [Fact]
+    public void Collecting_counts_up_from_the_stored_balance_but_every_frame_ends_showing_the_new_balance()
+    {
+        var (probe, caller, wallet) = CountingWallet();
         Assert.Equal(100, wallet.coin);
 
         caller.Once = () => wallet.CollectCoin(37);
@@ -54,12 +61,7 @@ public sealed class GameManagerTests : StoreTest
     [Fact]
     public void A_later_payment_counts_up_again_from_the_balance_stored_by_then()
     {
-        Settings.SetInt(StoredKeys.Coin, 100);
-        var probe = Scene.Create<LabelProbe>("Probe");
-        var caller = Scene.Create<UpdateProbe>("Caller");
-        var wallet = Shop.AddWallet();
-        probe.Label = wallet.coinText;
-        Step();
+        var (probe, caller, wallet) = CountingWallet();
         caller.Once = () => wallet.CollectCoin(37);
         Step(70); // the first count-up has run out
         Assert.Equal(0, Scene.Routines.RunningCount);
