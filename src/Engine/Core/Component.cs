@@ -23,6 +23,7 @@ public abstract class Component
     // Set by a component whose update has nothing to do until something wakes it (WakeUpdate): the
     // frame's walk then passes it by without touching it.
     [NonSerialized] internal bool UpdateIdle;
+    // Where in the update list it was put to sleep, so that waking it seldom has to search.
     [NonSerialized] internal int SleepingAt = -1;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
