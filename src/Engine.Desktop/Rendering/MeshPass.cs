@@ -42,6 +42,7 @@ internal sealed class MeshPass
     // per pass, so the flush falls at the same point of every frame.
     private const int DrawsPerFlush = 64;
 
+
     public MeshPass(PrimitiveMeshes meshes, LitShader shader, UnlitShader unlit, TextureCache textures)
     {
         _meshes = meshes;
@@ -72,8 +73,9 @@ internal sealed class MeshPass
     /// <param name="sceneFog">Whether the scene's fog applies to materials that take fog.</param>
     /// <param name="shadowsReady">Whether <paramref name="shadowTexture"/> holds this frame's shadow map.</param>
     /// <param name="shadowTexture">The shadow map's depth texture.</param>
+    /// <param name="depthUnread">Whether the depth was just cleared and nothing reads it after this pass.</param>
     public void Draw(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, int cullingMask, Vector3 eye, bool sceneFog,
-        bool shadowsReady, uint shadowTexture)
+        bool shadowsReady, uint shadowTexture, bool depthUnread = false)
     {
         DrawCalls = 0;
         _drawsSinceFlush = 0;
@@ -92,13 +94,15 @@ internal sealed class MeshPass
             Rlgl.ActiveTextureSlot(0);
         }
         BeginBinding();
+        // A lone primitive is convex: with its back faces culled it covers no pixel twice, so over a cleared
+        // depth that nothing reads later the test changes nothing (the window's display quad: 500,000 pixels).
+        bool lone = depthUnread && CountVisible(renderers, frustum, cullingMask, atMost: 2) == 1;
+        if (lone) Rlgl.DisableDepthTest();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if ((cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (!Visible(r, frustum, cullingMask)) continue;
             var materials = r.Materials;
-            if (materials.Length == 0) continue;
-            if (!frustum.Intersects(r.Bounds)) continue;
             if (materials[0].Color.A < 0.999f)
             {
                 _transparent.Add(r);
@@ -124,6 +128,18 @@ internal sealed class MeshPass
         }
         EndBinding();
         SetCullFace(CullBack);
+        if (lone) Rlgl.EnableDepthTest();
+    }
+
+    private static bool Visible(MeshRenderer r, in Frustum frustum, int cullingMask) =>
+        (cullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Materials.Length > 0 && frustum.Intersects(r.Bounds);
+
+    private static int CountVisible(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, int atMost)
+    {
+        int count = 0;
+        for (int i = 0; i < renderers.Count && count < atMost; i++)
+            if (Visible(renderers[i], frustum, cullingMask)) count++;
+        return count;
     }
 
     private const int CullFront = 0;

@@ -6,6 +6,7 @@ using Shopfloor.Engine.Desktop.Rendering.Shading;
 using Shopfloor.Engine.Desktop.Rendering.Textures;
 using Shopfloor.Engine.Desktop.Ui;
 using Shopfloor.Engine.Rendering;
+using Shopfloor.Engine.UI;
 using EngineCamera = Shopfloor.Engine.Rendering.Camera;
 
 namespace Shopfloor.Engine.Desktop.Rendering;
@@ -29,6 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DrawableCollector _drawables = new();
     // The window camera whose clear was done at the frame's start.
     private EngineCamera? _windowClearedFor;
+    private EngineCamera? _lastWindowCamera;
     private bool _shadowsThisFrame;
     private Matrix4x4 _lightViewProjection;
 
@@ -91,10 +93,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case CameraClearFlags.SolidColor when camera == _windowClearedFor:
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+                BufferClear.All(camera.BackgroundColor.ToRaylib());
                 break;
             case CameraClearFlags.DepthOnly:
-                DepthClear.Clear();
+                BufferClear.Depth();
                 break;
         }
         float aspect = height > 0 ? width / (float)height : 1f;
@@ -103,7 +105,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Mode3D.Begin(view, projection);
         _shader.SetFrame(lighting, camera.Transform.Position);
         _meshPass.Draw(_drawables.Renderers, view * projection, camera.CullingMask, camera.Transform.Position,
-            lighting.FogEnabled, lighting.ShadowsAvailable, _shadowMap.DepthTextureId);
+            lighting.FogEnabled, lighting.ShadowsAvailable, _shadowMap.DepthTextureId, DepthUnread(scene, camera));
         LastDrawCalls += _meshPass.DrawCalls;
         _canvases.DrawWorld(scene, camera.CullingMask);
         ParticlePass.Draw(_drawables.Particles, camera.CullingMask);
@@ -120,13 +122,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ClearWindow(IReadOnlyList<EngineCamera> cameras)
     {
         _windowClearedFor = null;
+        _lastWindowCamera = null;
         for (int i = 0; i < cameras.Count; i++)
         {
             if (cameras[i].TargetTexture != null) continue;
-            if (cameras[i].ClearFlags == CameraClearFlags.SolidColor) _windowClearedFor = cameras[i];
-            break;
+            if (_lastWindowCamera == null && cameras[i].ClearFlags == CameraClearFlags.SolidColor) _windowClearedFor = cameras[i];
+            _lastWindowCamera = cameras[i];
         }
-        Raylib.ClearBackground(_windowClearedFor?.BackgroundColor.ToRaylib() ?? NoCamera);
+        BufferClear.All(_windowClearedFor?.BackgroundColor.ToRaylib() ?? NoCamera);
+    }
+
+    /// <summary>
+    /// Whether the camera's meshes are the last thing that reads or writes the depth it draws on: the
+    /// window's depth, cleared for this camera, with no window camera after it and no world canvas or
+    /// particle drawn by it. Each frame clears the window's depth at its start.
+    /// </summary>
+    private bool DepthUnread(Scene scene, EngineCamera camera)
+    {
+        if (camera.TargetTexture != null || camera != _lastWindowCamera) return false;
+        if (camera.ClearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.DepthOnly)) return false;
+        int mask = camera.CullingMask;
+        var particles = _drawables.Particles;
+        for (int i = 0; i < particles.Count; i++)
+            if ((mask & (1 << particles[i].SceneObject.Layer)) != 0) return false;
+        var canvases = scene.GetSystem<UIRegistry>().RootCanvasesInDrawOrder(screenSpace: false);
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && (mask & (1 << canvases[i].SceneObject.Layer)) != 0) return false;
+        return true;
     }
 
     private FrameLighting Lighting(Scene scene, EngineCamera camera)
