@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Shopfloor.Engine.Desktop.Rendering;
@@ -15,9 +14,7 @@ internal static unsafe class BufferClear
     private const uint DepthBufferBit = 0x00000100;
     private const uint StencilBufferBit = 0x00000400;
     private const uint ColorBufferBit = 0x00004000;
-    // raylib's loader variable, read at each call: a window opened again in the same process loads it anew.
-    private static nint* _glClearSlot;
-    private static bool _looked;
+    private static readonly GladSlot GlClear = new("glad_glClear");
 
     /// <summary>Colour, depth and stencil, for cameras that clear to a colour.</summary>
     public static void All(Raylib_cs.Color color)
@@ -31,20 +28,10 @@ internal static unsafe class BufferClear
 
     private static bool Clear(uint bits)
     {
-        Resolve();
         Rlgl.DrawRenderBatchActive();
-        var glClear = _glClearSlot == null ? null : (delegate* unmanaged<uint, void>)*_glClearSlot;
+        var glClear = (delegate* unmanaged<uint, void>)GlClear.Function;
         if (glClear == null) return false;
         glClear(bits);
         return true;
-    }
-
-    private static void Resolve()
-    {
-        if (_looked) return;
-        _looked = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return;
-        if (!NativeLibrary.TryGetExport(library, "glad_glClear", out var slot)) return;
-        _glClearSlot = (nint*)slot;
     }
 }

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Shopfloor.Engine.Desktop.Rendering;
 
 /// <summary>
@@ -10,24 +7,11 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// </summary>
 internal static unsafe class EarlyFlush
 {
-    // raylib's loader variable, read at each call: a window opened again in the same process loads it anew.
-    private static nint* _glFlushSlot;
-    private static bool _looked;
+    private static readonly GladSlot GlFlush = new("glad_glFlush");
 
     public static void Flush()
     {
-        Resolve();
-        if (_glFlushSlot == null) return;
-        var glFlush = (delegate* unmanaged<void>)*_glFlushSlot;
+        var glFlush = (delegate* unmanaged<void>)GlFlush.Function;
         if (glFlush != null) glFlush();
-    }
-
-    private static void Resolve()
-    {
-        if (_looked) return;
-        _looked = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return;
-        if (!NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot)) return;
-        _glFlushSlot = (nint*)slot;
     }
 }
