@@ -225,7 +225,13 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachChildrenListOnly(Transform child) => _children.Remove(child);
+    internal void DetachChildrenListOnly(Transform child)
+    {
+        // Stale before it leaves, as in SetParent, so the count of clean children stays true even if
+        // something still moves the destroyed child afterwards.
+        child.MarkStale();
+        _children.Remove(child);
+    }
 
     /// <summary>The same as <see cref="Quaternion.Normalize"/>, without its square root and division for a rotation that is a unit one already.</summary>
     private static Quaternion Normalized(Quaternion q)

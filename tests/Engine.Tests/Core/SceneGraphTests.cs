@@ -299,6 +299,24 @@ public class SceneGraphTests
         foreach (var t in all) Assert.Equal(WorldByWalk(t), t.LocalToWorldMatrix);
     }
 
+    [Fact]
+    public void A_destroyed_child_still_moved_afterwards_leaves_its_live_siblings_following_the_parent()
+    {
+        using var scene = new Scene();
+        var parent = scene.CreateObject("Parent").Transform;
+        var gone = scene.CreateObject("Gone", parent).Transform;
+        var kept = scene.CreateObject("Kept", parent).Transform;
+        _ = gone.Position;
+        _ = kept.Position;
+        scene.DestroyImmediate(gone.SceneObject);
+        parent.Position = new Vector3(1f, 0f, 0f);
+        _ = kept.Position;
+        // A script holding on to the destroyed child moves it; the parent's next move must still reach the live one.
+        gone.LocalPosition = new Vector3(5f, 0f, 0f);
+        parent.Position = new Vector3(2f, 0f, 0f);
+        Assert.Equal(new Vector3(2f, 0f, 0f), kept.Position);
+    }
+
     private static Matrix4x4 WorldByWalk(Transform t)
     {
         var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
