@@ -255,6 +255,17 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("Enter C", StringComparison.Ordinal) && l.Contains("<-C", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AnAreaWhoseBoundsReachToInfinityMeetsOnlyTheShapesThereAre()
+    {
+        // Scaled up, a huge box's world bounds overflow to infinity on one axis.
+        var wide = Area("Wide");
+        wide.Transform.LocalScale = new Vector3(10f, 1f, 1f);
+        wide.GetComponent<BoxCollider>()!.Size = new Vector3(3e38f, 1f, 1f);
+        Walker("Walker", Vector3.Zero);
+        Assert.Equal(new[] { "Enter Walker<-Wide", "Enter Wide<-Walker" }, StepAndTake().Order());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -132,6 +132,8 @@ internal sealed class SweepAndPrune
                 // The window ends at the first neighbour that starts past its end, as it would one by one.
                 uint beyond = Vector128.GreaterThan(bMinX, aMaxX).ExtractMostSignificantBits();
                 if (beyond != 0) found &= (1u << BitOperations.TrailingZeroCount(beyond)) - 1;
+                // A bound reaching to +infinity passes the closing entries too: only real neighbours count.
+                if (count - j < Lanes) found &= (1u << (count - j)) - 1;
                 while (found != 0)
                 {
                     visitor.Visit(_sorted[i], _sorted[j + BitOperations.TrailingZeroCount(found)]);
