@@ -75,11 +75,13 @@ public sealed class SceneObjectPool
     {
         var state = obj.PoolState;
         if (state == null || state.InPool || obj.IsDestroyed) return;
+        // In the pool before it is switched off, so an OnDisable that recycles it again is ignored
+        // rather than pulling it out of its next turn in play.
+        state.InPool = true;
         obj.Transform.SetParent(Holder.Transform, false);
         // Nothing of its last turn in play may go on while it waits.
         _scene.FindSystem<TweenSystem>()?.KillTweensWithin(obj);
         _scene.Lifecycle.CancelTimersWithin(obj);
-        state.InPool = true;
         _free.Push(obj);
     }
 

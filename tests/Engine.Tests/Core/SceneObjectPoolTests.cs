@@ -156,6 +156,33 @@ public sealed class SceneObjectPoolTests : IDisposable
         Assert.Equal(3, _pool.MadeCount);
     }
 
+    private sealed class RecycledOnDisable : Component
+    {
+        protected override void OnDisable() => Scene.Recycle(SceneObject);
+    }
+
+    [Fact]
+    public void An_object_recycled_again_as_it_goes_back_stays_in_play_at_its_next_turn()
+    {
+        var pool = new SceneObjectPool(_scene, "Boomerangs", holder =>
+        {
+            var made = _scene.CreateObject("Boomerang", holder);
+            made.AddComponent<RecycledOnDisable>();
+            return made;
+        }, 1);
+        var first = pool.Take(null, Vector3.Zero, Quaternion.Identity);
+        _scene.Step(0.02f);
+        _scene.Recycle(first);
+        _scene.Step(0.02f);
+
+        var again = pool.Take(null, Vector3.Zero, Quaternion.Identity);
+        _scene.Step(0.02f);
+
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal(0, pool.FreeCount);
+    }
+
     [Fact]
     public void Recycling_an_object_no_pool_made_destroys_it_at_the_end_of_the_frame()
     {
