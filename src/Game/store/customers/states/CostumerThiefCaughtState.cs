@@ -8,7 +8,7 @@ public sealed class CostumerThiefCaughtState : CostumerBaseState
     public override void EnterState(CostumerStateManager costumer)
     {
         costumer.animatorController?.SetBool(CostumerStateManager.FallenParameter, true);
-        costumer.StartRoutine(costumer.Timer());
+        costumer.RunRoutine(costumer.Timer());
     }
 
     public override void UpdateState(CostumerStateManager costumer) { }
