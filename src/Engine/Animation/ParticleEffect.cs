@@ -61,6 +61,9 @@ public sealed class ParticleEffect : Component
 
     public void Stop() => _playing = false;
 
+    /// <summary>Makes the particle store now, for an effect whose first play should allocate nothing.</summary>
+    public void MakeStore() => _ = Store;
+
     public void Clear() => _particles?.Clear();
 
     /// <summary>Emits particles at once, up to the store's limit.</summary>

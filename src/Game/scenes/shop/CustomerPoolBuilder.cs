@@ -70,6 +70,9 @@ public static class CustomerPoolBuilder
         var thinkBar = BuildThinkBar(customer.Transform);
         var thiefEffect = EffectLooks.Thief(customer.Transform);
         var moneyEffect = EffectLooks.Money(customer.Transform);
+        // Every customer may be caught as a thief; its effects are ready before the first catch.
+        thiefEffect.MakeStore();
+        moneyEffect.MakeStore();
 
         var body = customer.AddComponent<Rigidbody>();
         body.IsKinematic = true;
