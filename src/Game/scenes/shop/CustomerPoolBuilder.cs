@@ -96,6 +96,7 @@ public static class CustomerPoolBuilder
         state.thiefEffect = thiefEffect;
         state.moneyEffect = moneyEffect;
         state.mangercustomer = manager;
+        state.MakeOwnMarkMaterial();
 
         BuildThiefAlert(customer.Transform, state);
 

@@ -219,18 +219,30 @@ public sealed class CostumerStateManager : Component
 
     private bool IsSetOutOnTask => CurrentState == MoveTaskPosState && isOccupied;
 
+    /// <summary>
+    /// Gives the mesh on the second child this customer's own copy of its material now, so the first
+    /// colouring of the mark in play makes nothing.
+    /// </summary>
+    public void MakeOwnMarkMaterial() => _ = OwnMarkMaterial();
+
     /// <summary>Colours this customer's own copy of the material of the mesh on its second child.</summary>
     private void SetMarkColor(Color color)
     {
-        if (Transform.ChildCount < 2) return;
+        var material = OwnMarkMaterial();
+        if (material != null) material.Color = color;
+    }
+
+    private Material? OwnMarkMaterial()
+    {
+        if (Transform.ChildCount < 2) return null;
         var mesh = Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>();
-        if (mesh == null) return;
+        if (mesh == null) return null;
         if (_markMaterial == null || mesh.Material != _markMaterial)
         {
             _markMaterial = new Material(mesh.Material);
             mesh.Material = _markMaterial;
         }
-        _markMaterial.Color = color;
+        return _markMaterial;
     }
 
     private static void ShowBat(bool visible) => PlayerMove.instance?.baseballBat?.SetActive(visible);
