@@ -26,6 +26,22 @@ public sealed partial class PhysicsWorld
         return pairs;
     }
 
+    /// <summary>
+    /// Makes ahead what <paramref name="count"/> pairs touching at once need (the pairs, and room for their
+    /// events), so a crowd meeting areas or leaving the floor for the first time allocates nothing.
+    /// </summary>
+    public void ReserveTriggerPairs(int count)
+    {
+        if (count <= 0) return;
+        _pairs.EnsureCapacity(count);
+        _pairPool.EnsureCapacity(count);
+        while (_pairs.Count + _pairPool.Count < count) _pairPool.Push(new TriggerPair());
+        _partedKeys.EnsureCapacity(count);
+        _events.EnsureCapacity(count);
+        _pendingExits.EnsureCapacity(count);
+        _spareExits.EnsureCapacity(count);
+    }
+
     /// <summary>Sends trigger enter, stay and exit for the step just simulated.</summary>
     internal void DeliverTriggers()
     {

@@ -34,6 +34,8 @@ public static class CustomerPoolBuilder
     {
         int layer = CustomerLayer(scene);
         scene.Physics.IgnoreLayerCollision(layer, layer);
+        // A customer touches up to two areas at once (the one it leaves and the one it enters).
+        scene.Physics.ReserveTriggerPairs(count * 2);
         var managerObject = scene.CreateObject(CostumerManager.ObjectName);
         var manager = managerObject.AddComponent<CostumerManager>();
         manager.incomeRangeMin = ShopDesign.IncomeLevel;
