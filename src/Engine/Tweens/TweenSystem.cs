@@ -23,6 +23,12 @@ public sealed class TweenSystem : ISceneSystem
         }
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more tweens running at once, so a first burst of them allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (count > 0) _tweens.EnsureCapacity(_tweens.Count + count);
+    }
+
     /// <summary>Runs the tween from the next advance on; one already listed is not added twice.</summary>
     public T Add<T>(T tween) where T : Tween
     {

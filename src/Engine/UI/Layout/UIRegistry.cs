@@ -32,6 +32,14 @@ public sealed class UIRegistry : ISceneSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>Makes room for <paramref name="count"/> more canvases enabled at once, so a first crowd of them allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (count <= 0) return;
+        _canvases.EnsureCapacity(_canvases.Count + count);
+        _sorted.EnsureCapacity(_canvases.Count + count);
+    }
+
     internal void Add(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);

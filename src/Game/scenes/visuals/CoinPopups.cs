@@ -47,6 +47,10 @@ public sealed class CoinPopups : Component
     protected override void Start()
     {
         _ = Pool;
+        // Every label in the air at once is an enabled canvas with a rise and a fade running.
+        int payers = Math.Max(0, Payers);
+        Scene.GetSystem<UIRegistry>().Reserve(payers);
+        Scene.GetSystem<TweenSystem>().Reserve(payers * 2);
         _subscribed = Wallet;
         if (_subscribed != null) _subscribed.CoinsArrivedFrom += Rise;
     }
