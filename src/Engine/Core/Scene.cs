@@ -254,6 +254,14 @@ public sealed partial class Scene
         _recycleQueue.Add(obj);
     }
 
+    // A pool's objects may all be out at the top level at once, and all come back in one frame.
+    internal void ReserveForPool(int count)
+    {
+        _roots.EnsureCapacity(_roots.Count + count);
+        _recycleQueue.EnsureCapacity(_recycleQueue.Count + count);
+        _recycleBatch.EnsureCapacity(_recycleBatch.Count + count);
+    }
+
     public void DestroyImmediate(SceneObject? obj)
     {
         if (obj != null) Lifecycle.DestroyNow(obj);

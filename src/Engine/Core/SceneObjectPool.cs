@@ -37,6 +37,7 @@ public sealed class SceneObjectPool
         Holder = scene.CreateObject(name);
         Holder.SetActive(false);
         for (int i = 0; i < count; i++) _free.Push(Make());
+        scene.ReserveForPool(count);
     }
 
     /// <summary>The switched-off root the free objects wait under.</summary>
