@@ -51,6 +51,9 @@ public sealed class CostumerStateManager : Component
     public bool thief;
     public float _fillImage;
 
+    // Waits hold only their length, so every fall shares this one.
+    private static readonly WaitForSeconds FallenWait = new(FallenSeconds);
+
     [NonSerialized] private Material? _markMaterial;
     [NonSerialized] private Collider? _costumerAreaInside;
     [NonSerialized] private Vector3 _walkTarget;
@@ -156,7 +159,7 @@ public sealed class CostumerStateManager : Component
     /// <summary>Gets a caught thief up again after its fall.</summary>
     public IEnumerator Timer()
     {
-        yield return new WaitForSeconds(FallenSeconds);
+        yield return FallenWait;
         if (_navMeshAgent != null) _navMeshAgent.IsStopped = false;
         animatorController?.SetBool(FallenParameter, false);
         animatorController?.SetBool(WalkingParameter, true);
