@@ -99,6 +99,8 @@ public static class CustomerPoolBuilder
         state.moneyEffect = moneyEffect;
         state.mangercustomer = manager;
         state.MakeOwnMarkMaterial();
+        // Room for its getting-up routine after a catch.
+        scene.Routines.Reserve(state, 1);
 
         BuildThiefAlert(customer.Transform, state);
 
