@@ -25,19 +25,21 @@ public sealed class ZoneCoinHint : Component
     public static void Attach(BuySalesArea zone, CoinHint hint)
     {
         ArgumentNullException.ThrowIfNull(zone);
-        var component = zone.SceneObject.AddComponent<ZoneCoinHint>();
-        component.Hint = hint;
-        component.ForSale = () => !zone.isSold;
-        component.Cost = () => zone.cost;
+        Attach(zone.SceneObject, hint, () => !zone.isSold, () => zone.cost);
     }
 
     /// <summary>Puts a hint on the zone of an island.</summary>
     public static void Attach(BuyNewIsland zone, CoinHint hint)
     {
         ArgumentNullException.ThrowIfNull(zone);
-        var component = zone.SceneObject.AddComponent<ZoneCoinHint>();
+        Attach(zone.SceneObject, hint, () => !zone.isSold, () => zone.cost);
+    }
+
+    private static void Attach(SceneObject zone, CoinHint hint, Func<bool> forSale, Func<int> cost)
+    {
+        var component = zone.AddComponent<ZoneCoinHint>();
         component.Hint = hint;
-        component.ForSale = () => !zone.isSold;
-        component.Cost = () => zone.cost;
+        component.ForSale = forSale;
+        component.Cost = cost;
     }
 }
