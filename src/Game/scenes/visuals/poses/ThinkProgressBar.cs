@@ -23,19 +23,15 @@ public sealed class ThinkProgressBar : Component
     /// <summary>0 … 1: how far the current think has come.</summary>
     public float Progress { get; private set; }
 
-    // What the bar last showed (set once whatever it was): a customer that is not thinking leaves the bar's objects alone.
-    [NonSerialized] private bool _shown = true;
-    [NonSerialized] private float _shownWidth = float.NaN;
-
     protected override void LateUpdate()
     {
         bool thinking = Source != null && Source.GetBool("Think") && !Source.GetBool("Fallen");
         Progress = thinking ? MathF.Min(1f, Progress + Scene.Time.DeltaTime / ThinkSeconds) : 0f;
-        if (Bar != null && (thinking || _shown)) Bar.SetActive(thinking);
-        _shown = thinking;
-        float width = MathF.Max(0.001f, Progress);
-        if (Fill != null && width != _shownWidth) Fill.LocalScale = new Vector3(width, 1f, 1f);
-        _shownWidth = width;
+        // SetActive passes an unchanged flag by; the fill is set only when its width changes, so a
+        // customer that is not thinking leaves the bar's objects alone.
+        Bar?.SetActive(thinking);
+        var fill = new Vector3(MathF.Max(0.001f, Progress), 1f, 1f);
+        if (Fill != null && Fill.LocalScale != fill) Fill.LocalScale = fill;
         if (thinking && Scene.MainCamera is { } camera)
         {
             var view = camera.Transform.Forward;
