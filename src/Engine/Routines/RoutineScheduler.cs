@@ -25,7 +25,7 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(GameTime time)
     {
         _time = time;
-        for (int i = 0; i < SpareRecords; i++) _spare.Push(new Routine());
+        KeepSpares(SpareRecords);
     }
 
     public int RunningCount => _frame.Count + _endOfFrame.Count + _physics.Count;
@@ -75,9 +75,14 @@ public sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(owner);
         if (count <= 0) return;
         (owner.OwnedRoutines ??= new List<Routine>(count)).EnsureCapacity(owner.OwnedRoutines.Count + count);
+        KeepSpares(count);
+        _frame.EnsureCapacity(_frame.Count + count);
+        _frameSpare.EnsureCapacity(_frameSpare.Count + count);
+    }
+
+    private void KeepSpares(int count)
+    {
         while (_spare.Count < count) _spare.Push(new Routine());
-        foreach (var list in new[] { _frame, _frameSpare })
-            list.EnsureCapacity(list.Count + count);
     }
 
     internal void StopOwnedBy(Component owner)
