@@ -8,23 +8,16 @@ namespace Shopfloor.Engine.Physics;
 // Trigger pairs: found after each simulated step, reported as enter, stay and exit.
 public sealed partial class PhysicsWorld
 {
-    // Room for this many touching pairs is made with the world, so shapes that first meet in play allocate nothing.
+    // Room for this many touching pairs is made with the world (ReserveTriggerPairs), so shapes that first meet in play allocate nothing.
     private const int PairsMadeAtStart = 64;
-    private readonly Dictionary<long, TriggerPair> _pairs = new(PairsMadeAtStart, PairKeyComparer.Instance);
-    private readonly Stack<TriggerPair> _pairPool = MakePairs(PairsMadeAtStart);
-    private readonly List<long> _partedKeys = new(PairsMadeAtStart);
-    private readonly List<TriggerEvent> _events = new(PairsMadeAtStart);
+    private readonly Dictionary<long, TriggerPair> _pairs = new(PairKeyComparer.Instance);
+    private readonly Stack<TriggerPair> _pairPool = new();
+    private readonly List<long> _partedKeys = new();
+    private readonly List<TriggerEvent> _events = new();
     // Exits of pairs whose collider left the simulation; the remaining side hears them at the next step.
     private List<TriggerEvent> _pendingExits = new();
     private List<TriggerEvent> _spareExits = new();
     private int _triggerStep;
-
-    private static Stack<TriggerPair> MakePairs(int count)
-    {
-        var pairs = new Stack<TriggerPair>(count);
-        for (int i = 0; i < count; i++) pairs.Push(new TriggerPair());
-        return pairs;
-    }
 
     /// <summary>
     /// Makes ahead what <paramref name="count"/> pairs touching at once need (the pairs, and room for their

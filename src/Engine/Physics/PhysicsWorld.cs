@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     // Bit b of entry a: layers a and b neither touch nor trigger each other.
     private readonly int[] _ignoredLayers = new int[32];
 
-    internal PhysicsWorld() { }
+    internal PhysicsWorld() => ReserveTriggerPairs(PairsMadeAtStart);
 
     /// <summary>Makes shapes on the two layers pass through each other without contacts or trigger callbacks.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
