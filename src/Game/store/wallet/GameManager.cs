@@ -60,7 +60,7 @@ public sealed class GameManager : Component
         for (int i = _countUps.Count; i < Payers; i++) _countUps.Add(new CountUp(this));
         Scene.Routines.Reserve(this, Payers);
         if (coinText == null) return;
-        for (int i = _shakes.Count; i < Payers; i++) KeepShake(coinText.Transform, madeAhead: true);
+        for (int i = _shakes.Count; i < Payers; i++) KeepShake(coinText.Transform);
         for (int i = _flashes.Count; i < Payers; i++) KeepFlash(coinText);
     }
 
@@ -216,16 +216,15 @@ public sealed class GameManager : Component
             tweens.Replay(kept).OnComplete(done);
             return;
         }
-        var (shake, reset) = KeepShake(labelTransform, madeAhead: false);
-        tweens.Add(shake).OnComplete(reset);
+        // Replayed at once, it draws its path now, as a shake made now would.
+        var (shake, reset) = KeepShake(labelTransform);
+        tweens.Replay(shake).OnComplete(reset);
     }
 
-    /// <summary>A shake kept for the label; one made ahead of play draws its path only when it first runs.</summary>
-    private (ScaleShakeTween, Action) KeepShake(Transform labelTransform, bool madeAhead)
+    /// <summary>A shake kept for the label; it draws its path only when it runs, so one made ahead of play draws nothing.</summary>
+    private (ScaleShakeTween, Action) KeepShake(Transform labelTransform)
     {
-        var strength = new Vector3(0.3f);
-        var shake = madeAhead ? ScaleShakeTween.MadeAhead(labelTransform, 0.5f, strength, 10, 90f, true, Scene.Random)
-            : new ScaleShakeTween(labelTransform, 0.5f, strength, 10, 90f, true, Scene.Random);
+        var shake = ScaleShakeTween.MadeAhead(labelTransform, 0.5f, new Vector3(0.3f), 10, 90f, true, Scene.Random);
         Action reset = () => labelTransform.LocalScale = Vector3.One;
         _shakes.Add((shake, reset));
         return (shake, reset);
