@@ -96,14 +96,16 @@ void DrawingBesideBareRaylib()
     var engine = new FrameSamples();
     var raw = new FrameSamples();
     for (int i = 0; i < 30; i++) { shop.DrawOnly(); bare.Frame(); }
+    long clearsBefore = shop.WindowClears;
     for (int round = 0; round < Rounds * 2; round++)
     {
         engine.Measure(Frames, shop.DrawOnly);
         raw.Measure(Frames, bare.Frame);
     }
     int engineDraws = shop.LastDrawCalls;
+    long windowClears = shop.WindowClears - clearsBefore;
     Print($"shop content into the 270 x 480 buffer on a 540 x 960 window, {Rounds * 2} alternating rounds of {Frames} frames:");
-    Print($"  engine, meshes only      {engine.MedianMs:0.000} ms/frame ({engineDraws} mesh draws, the buffer's and the display quad's)");
+    Print($"  engine, meshes only      {engine.MedianMs:0.000} ms/frame ({engineDraws} mesh draws, the buffer's and the display quad's; window cleared in {windowClears} of {engine.Frames} frames)");
     Print($"  bare raylib, same meshes {raw.MedianMs:0.000} ms/frame ({bare.DrawCount} draws)");
     Print($"  ratio                    {engine.MedianMs / raw.MedianMs:0.000} (target <= 1.05)");
     Print($"full frame as in play (walking player, HUD), {Rounds} rounds of {Frames} frames each, alternating:");

@@ -28,6 +28,7 @@ internal sealed class WindowShop : IDisposable
 
     public Scene Scene => _host.Scene;
     public int LastDrawCalls => _host.Renderer.LastDrawCalls;
+    public long WindowClears => _host.Renderer.WindowClears;
     public long ShadowUpdates => _host.Renderer.ShadowUpdates;
     public long ShadowStillRedraws => _host.Renderer.ShadowStillRedraws;
     public long ShadowCopiedTexels => _host.Renderer.ShadowCopiedTexels;

@@ -73,7 +73,7 @@ internal sealed class MeshPass
     /// <param name="sceneFog">Whether the scene's fog applies to materials that take fog.</param>
     /// <param name="shadowsReady">Whether <paramref name="shadowTexture"/> holds this frame's shadow map.</param>
     /// <param name="shadowTexture">The shadow map's depth texture.</param>
-    /// <param name="depthUnread">Whether the depth was just cleared and nothing reads it after this pass.</param>
+    /// <param name="depthUnread">Whether nothing reads the depth after this pass, and it holds nothing this pass must test against.</param>
     public void Draw(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, int cullingMask, Vector3 eye, bool sceneFog,
         bool shadowsReady, uint shadowTexture, bool depthUnread = false)
     {
@@ -94,8 +94,8 @@ internal sealed class MeshPass
             Rlgl.ActiveTextureSlot(0);
         }
         BeginBinding();
-        // A lone primitive is convex: with its back faces culled it covers no pixel twice, so over a cleared
-        // depth that nothing reads later the test changes nothing (the window's display quad: 500,000 pixels).
+        // A lone primitive is convex: with its back faces culled it covers no pixel twice, so over a depth
+        // that nothing reads later the test changes nothing (the window's display quad: 500,000 pixels).
         bool lone = depthUnread && CountVisible(renderers, frustum, cullingMask, atMost: 2) == 1;
         if (lone) Rlgl.DisableDepthTest();
         for (int i = 0; i < renderers.Count; i++)
@@ -131,7 +131,7 @@ internal sealed class MeshPass
         if (lone) Rlgl.EnableDepthTest();
     }
 
-    private static bool Visible(MeshRenderer r, in Frustum frustum, int cullingMask) =>
+    public static bool Visible(MeshRenderer r, in Frustum frustum, int cullingMask) =>
         (cullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Materials.Length > 0 && frustum.Intersects(r.Bounds);
 
     private static int CountVisible(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, int atMost)
@@ -170,12 +170,7 @@ internal sealed class MeshPass
         Rlgl.DisableShader();
     }
 
-    /// <summary>The renderer's model matrix, with its mesh kind's offset.</summary>
-    private Matrix4x4 Model(MeshRenderer r)
-    {
-        var kind = r.Mesh.Kind;
-        return _meshes.HasOffset(kind) ? _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix : r.Transform.LocalToWorldMatrix;
-    }
+    private Matrix4x4 Model(MeshRenderer r) => _meshes.Model(r);
 
     private void DrawRenderer(MeshRenderer r)
     {

@@ -6,7 +6,6 @@ using Shopfloor.Engine.Desktop.Rendering.Shading;
 using Shopfloor.Engine.Desktop.Rendering.Textures;
 using Shopfloor.Engine.Desktop.Ui;
 using Shopfloor.Engine.Rendering;
-using Shopfloor.Engine.UI;
 using EngineCamera = Shopfloor.Engine.Rendering.Camera;
 
 namespace Shopfloor.Engine.Desktop.Rendering;
@@ -28,6 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly UiFont _font;
     private readonly CanvasPass _canvases;
     private readonly DrawableCollector _drawables = new();
+    private readonly WindowCover _cover;
     // The window camera whose clear was done at the frame's start.
     private EngineCamera? _windowClearedFor;
     private EngineCamera? _lastWindowCamera;
@@ -43,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _textures = new TextureCache();
         _shadowMap = new ShadowMap(_shader.DepthShader);
         _meshPass = new MeshPass(_meshes, _shader, _unlit, _textures);
+        _cover = new WindowCover(_meshes.Offset(PrimitiveKind.Quad));
         _font = new UiFont();
         _canvases = new CanvasPass(new GraphicPainter(_textures, _font), new JoystickPainter());
     }
@@ -60,6 +61,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         set => _shadowMap.RedrawWhole = value;
     }
 
+    /// <summary>Frames that cleared the window, for the benchmark: the others painted every pixel over.</summary>
+    public long WindowClears { get; private set; }
+
     /// <summary>Mesh draws of the last frame, for the benchmark.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -71,7 +75,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls = 0;
         _shadowsThisFrame = false;
         var cameras = scene.ActiveCameras();
-        ClearWindow(cameras);
+        ClearWindow(scene, cameras);
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -118,37 +122,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// camera clears to one, else to the no-camera colour. The cameras before it draw into textures only,
     /// so the picture is the one that camera's own clear gave; but on software GL a window clear issued
     /// after the scene buffer was drawn holds the frame up by about a tenth, and one issued first does not.
+    /// Not at all where that camera paints every pixel over with an opaque target (<see cref="WindowCover"/>).
     /// </summary>
-    private void ClearWindow(IReadOnlyList<EngineCamera> cameras)
+    private void ClearWindow(Scene scene, IReadOnlyList<EngineCamera> cameras)
     {
         _windowClearedFor = null;
         _lastWindowCamera = null;
+        int first = -1;
         for (int i = 0; i < cameras.Count; i++)
         {
             if (cameras[i].TargetTexture != null) continue;
-            if (_lastWindowCamera == null && cameras[i].ClearFlags == CameraClearFlags.SolidColor) _windowClearedFor = cameras[i];
+            if (_lastWindowCamera == null && cameras[i].ClearFlags == CameraClearFlags.SolidColor)
+            {
+                _windowClearedFor = cameras[i];
+                first = i;
+            }
             _lastWindowCamera = cameras[i];
         }
+        if (first >= 0 && _cover.HidesClear(scene, cameras, first, _drawables, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
         BufferClear.All(_windowClearedFor?.BackgroundColor.ToRaylib() ?? NoCamera);
+        WindowClears++;
     }
 
     /// <summary>
     /// Whether the camera's meshes are the last thing that reads or writes the depth it draws on: the
-    /// window's depth, cleared for this camera, with no window camera after it and no world canvas or
-    /// particle drawn by it. Each frame clears the window's depth at its start.
+    /// window's depth, cleared for this camera (or left as it was where nothing tests against it, see
+    /// <see cref="WindowCover"/>), with no window camera after it and no world canvas or particle drawn by it.
     /// </summary>
     private bool DepthUnread(Scene scene, EngineCamera camera)
     {
         if (camera.TargetTexture != null || camera != _lastWindowCamera) return false;
         if (camera.ClearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.DepthOnly)) return false;
-        int mask = camera.CullingMask;
-        var particles = _drawables.Particles;
-        for (int i = 0; i < particles.Count; i++)
-            if ((mask & (1 << particles[i].SceneObject.Layer)) != 0) return false;
-        var canvases = scene.GetSystem<UIRegistry>().RootCanvasesInDrawOrder(screenSpace: false);
-        for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled && (mask & (1 << canvases[i].SceneObject.Layer)) != 0) return false;
-        return true;
+        return WindowCover.OnlyMeshes(scene, camera, _drawables.Particles);
     }
 
     private FrameLighting Lighting(Scene scene, EngineCamera camera)

@@ -82,8 +82,11 @@ internal sealed class MeshBuilder
         return mesh;
     }
 
-    /// <summary>A 1 x 1 square in the X-Y plane facing -Z, texture origin at its lower left.</summary>
-    public static RaylibMesh Quad()
+    /// <summary>
+    /// A 1 x 1 square in the X-Y plane facing -Z, texture origin at its lower left, on the CPU: its
+    /// corners in order around its edge, its two triangles wound as they are uploaded.
+    /// </summary>
+    public static MeshBuilder QuadShape()
     {
         var b = new MeshBuilder();
         var n = -Vector3.UnitZ;
@@ -93,8 +96,10 @@ internal sealed class MeshBuilder
         int v3 = b.Vertex(new Vector3(-0.5f, 0.5f, 0f), n, new Vector2(0f, 1f));
         b.Triangle(v0, v1, v2);
         b.Triangle(v0, v2, v3);
-        return b.Upload();
+        return b;
     }
+
+    public static RaylibMesh Quad() => QuadShape().Upload();
 
     /// <summary>A capsule of diameter 1 and height 2 along Y: two half spheres joined by a short tube.</summary>
     public static RaylibMesh Capsule(int slices = 20, int ringsPerCap = 6)

@@ -57,6 +57,13 @@ internal sealed class PrimitiveMeshes : IDisposable
     /// <summary>Applied before the renderer's own transform (row-vector convention).</summary>
     public ref readonly Matrix4x4 Offset(PrimitiveKind kind) => ref _offsets[(int)kind];
 
+    /// <summary>The renderer's model matrix: its transform, after its mesh kind's offset.</summary>
+    public Matrix4x4 Model(MeshRenderer renderer)
+    {
+        var kind = renderer.Mesh.Kind;
+        return HasOffset(kind) ? _offsets[(int)kind] * renderer.Transform.LocalToWorldMatrix : renderer.Transform.LocalToWorldMatrix;
+    }
+
     private void Set(PrimitiveKind kind, RaylibMesh mesh, Matrix4x4? offset = null)
     {
         _meshes[(int)kind] = mesh;
