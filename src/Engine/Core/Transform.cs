@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Shopfloor.Engine.Mathematics;
 
@@ -23,6 +24,9 @@ public sealed class Transform
     // (as a walking customer's parts are while nothing draws them). Never fewer than there are.
     private int _cleanChildren;
     private int _ownVersion;
+    // Writes this transform's placement before it is next read or written (a character's pose). A
+    // transform left to a writer is always dirty, so its world matrix is never taken from the cache.
+    private IPlacementWriter? _writer;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -38,6 +42,9 @@ public sealed class Transform
     {
         get
         {
+            // Every placement put off along the chain is written first: a writer may move several of them.
+            for (var t = this; t != null; t = t._parent)
+                if (t._writer != null) t.Settle();
             int version = 0;
             for (var t = this; t != null; t = t._parent) version = unchecked(version + t._ownVersion);
             return version;
@@ -63,25 +70,52 @@ public sealed class Transform
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get
+        {
+            if (_writer != null) Settle();
+            return _localPosition;
+        }
+        set
+        {
+            if (_writer != null) Settle();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Normalized(value); MarkDirty(); }
+        get
+        {
+            if (_writer != null) Settle();
+            return _localRotation;
+        }
+        set
+        {
+            if (_writer != null) Settle();
+            _localRotation = Normalized(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        get
+        {
+            if (_writer != null) Settle();
+            return _localScale;
+        }
+        set
+        {
+            if (_writer != null) Settle();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(_localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.Euler(value);
     }
 
@@ -91,6 +125,7 @@ public sealed class Transform
         {
             if (_dirty)
             {
+                if (_writer != null) Settle();
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                             Matrix4x4.CreateTranslation(_localPosition);
                 _world = _parent == null ? local : local * _parent.LocalToWorldMatrix;
@@ -111,7 +146,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_writer != null) Settle();
+            return _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -122,7 +161,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -163,7 +202,7 @@ public sealed class Transform
     }
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * MathUtil.Euler(eulerDegrees);
 
     /// <summary>Turns by Euler angles in degrees about the world axes.</summary>
     public void RotateWorld(Vector3 eulerDegrees) => Rotation = MathUtil.Euler(eulerDegrees) * Rotation;
@@ -173,6 +212,7 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+        if (_writer != null) Settle();
 
         Vector3 pos = Position;
         Quaternion rot = Rotation;
@@ -231,6 +271,35 @@ public sealed class Transform
         // something still moves the destroyed child afterwards.
         child.MarkStale();
         _children.Remove(child);
+    }
+
+    /// <summary>
+    /// Leaves this transform's local placement to <paramref name="writer"/>, which writes it before
+    /// anything next reads or writes this transform (or anything below it): a pose worked out every
+    /// frame costs nothing in the frames where nothing looks at it. Until then the transform counts
+    /// as moved. A transform left to another writer has that one write first.
+    /// </summary>
+    public void WriteLater(IPlacementWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        if (_writer == writer) return;
+        if (_writer != null) Settle();
+        _writer = writer;
+        MarkStale();
+    }
+
+    /// <summary>Takes this transform back from <paramref name="writer"/>, which is about to write it or has nothing left to write.</summary>
+    public void TakeBack(IPlacementWriter writer)
+    {
+        if (_writer == writer) _writer = null;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Settle()
+    {
+        var writer = _writer!;
+        _writer = null;
+        writer.WritePlacements();
     }
 
     /// <summary>The same as <see cref="Quaternion.Normalize"/>, without its square root and division for a rotation that is a unit one already.</summary>

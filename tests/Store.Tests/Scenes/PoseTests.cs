@@ -2,6 +2,7 @@ using System.Numerics;
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Hosting;
+using Shopfloor.Engine.Mathematics;
 using Shopfloor.Game.Scenes.Visuals;
 using Shopfloor.Game.Scenes.Visuals.Looks;
 using Shopfloor.Game.Scenes.Visuals.Poses;
@@ -142,6 +143,85 @@ public sealed class PoseTests
         var hand = c.Local(c.Parts.HandRight);
         var head = c.Local(c.Parts.Head);
         Assert.True(Vector3.Distance(hand, head) < 0.6f, $"the hand is {Vector3.Distance(hand, head)} from the head");
+    }
+
+    private static Transform[] PosedParts(Character c) =>
+        [c.Parts.Legs, c.Parts.LegLeft, c.Parts.LegRight, c.Parts.Body, c.Parts.Upper, c.Parts.Head, c.Parts.ArmLeft, c.Parts.ArmRight];
+
+    /// <summary>Walks, thinks, falls, gets up and walks on, with a part moved by hand on the way.</summary>
+    private static void Script(Character c, int frame)
+    {
+        if (frame == 0) c.Animator.SetBool("Walking", true);
+        if (frame == 40) c.Animator.SetBool("Think", true);
+        if (frame == 55) c.Animator.SetBool("Walking", false);
+        if (frame == 80) c.Animator.SetBool("Fallen", true);
+        if (frame == 120) c.Animator.SetBool("Fallen", false);
+        if (frame == 121) c.Animator.SetBool("Think", false);
+        if (frame == 130) c.Animator.SetBool("Walking", true);
+        if (frame == 150) c.Parts.Head.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
+        if (frame == 160) c.Root.Transform.Rotation = MathUtil.Euler(0f, 135f, 0f);
+    }
+
+    [Theory]
+    [InlineData(false, 7)]
+    [InlineData(false, 1000)]
+    [InlineData(true, 13)]
+    public void Parts_read_now_and_then_hold_exactly_what_parts_read_every_frame_hold(bool player, int every)
+    {
+        using var watched = new Character(player);
+        using var glanced = new Character(player);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            Script(watched, frame);
+            Script(glanced, frame);
+            watched.Host.Frame();
+            glanced.Host.Frame();
+            var seen = PosedParts(watched).Select(p => (p.LocalPosition, p.LocalRotation, p.Position)).ToArray();
+            if (frame % every != every - 1 && frame != 199) continue;
+            var parts = PosedParts(glanced);
+            for (int i = 0; i < parts.Length; i++)
+            {
+                // The same bits: a pose written late must be the very pose written at once.
+                Assert.Equal(Bits(seen[i].LocalPosition), Bits(parts[i].LocalPosition));
+                Assert.Equal(Bits(seen[i].LocalRotation), Bits(parts[i].LocalRotation));
+                Assert.Equal(Bits(seen[i].Position), Bits(parts[i].Position));
+            }
+        }
+    }
+
+    private static uint[] Bits(Vector3 v) => [BitConverter.SingleToUInt32Bits(v.X), BitConverter.SingleToUInt32Bits(v.Y), BitConverter.SingleToUInt32Bits(v.Z)];
+
+    private static uint[] Bits(Quaternion q) =>
+        [BitConverter.SingleToUInt32Bits(q.X), BitConverter.SingleToUInt32Bits(q.Y), BitConverter.SingleToUInt32Bits(q.Z), BitConverter.SingleToUInt32Bits(q.W)];
+
+    [Fact]
+    public void A_part_moved_by_hand_keeps_the_move_until_the_next_pose_puts_it_back()
+    {
+        using var c = new Character(player: false);
+        c.Host.Run(30);
+        var legs = c.Parts.Legs.LocalPosition;
+        var arm = c.Parts.ArmLeft.LocalRotation;
+        // Standing still, the pose has nothing new to write; the hand's moves stand until it poses again.
+        c.Parts.Legs.LocalPosition = new Vector3(0f, 3f, 0f);
+        c.Parts.ArmLeft.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), c.Parts.Legs.LocalPosition);
+        Assert.Equal(new Vector3(0f, 3f, 0f), c.Parts.Legs.Position - c.Root.Transform.Position);
+        c.Host.Frame();
+        Assert.Equal(legs, c.Parts.Legs.LocalPosition);
+        Assert.Equal(arm, c.Parts.ArmLeft.LocalRotation);
+    }
+
+    [Fact]
+    public void A_character_standing_still_leaves_its_legs_and_arms_alone()
+    {
+        using var c = new Character(player: false);
+        c.Host.Run(30);
+        var versions = new[] { c.Parts.Legs, c.Parts.LegLeft, c.Parts.ArmLeft, c.Parts.ArmRight }.Select(p => p.Version).ToArray();
+        c.Host.Run(20);
+        Assert.Equal(versions, new[] { c.Parts.Legs, c.Parts.LegLeft, c.Parts.ArmLeft, c.Parts.ArmRight }.Select(p => p.Version).ToArray());
+        c.Animator.SetBool("Walking", true);
+        c.Host.Frame();
+        Assert.NotEqual(versions[1], c.Parts.LegLeft.Version);
     }
 
     [Fact]
