@@ -129,5 +129,33 @@ internal static class SegmentMath
         onBox = Vector3.Clamp(onSegment, -e, e);
     }
 
+    /// <summary>
+    /// -1 when segment a-b clearly comes nearer than <paramref name="distance"/> to the box [-e, e], 1 when it
+    /// clearly stays farther, 0 when it is too close to call: within a margin far wider than the error of
+    /// <see cref="ClosestPointsSegmentBox"/>, so a call either way gives the answer the search would.
+    /// </summary>
+    public static int CompareDistanceToBox(Vector3 a, Vector3 b, Vector3 e, float distance)
+    {
+        // Float error of the search and of the points grows with the sizes involved.
+        float scale = MathF.Max(MathF.Max(MaxAbs(a), MaxAbs(b)), MathF.Max(MaxAbs(e), distance));
+        float margin = 1e-4f * (1f + scale);
+        // No point of the segment is nearer than its bounding box is.
+        var gap = Vector3.Max(Vector3.Max(Vector3.Min(a, b) - e, -e - Vector3.Max(a, b)), Vector3.Zero);
+        float far = distance + margin;
+        if (gap.LengthSquared() > far * far) return 1;
+        // The nearest point is at least as near as the ends and the middle.
+        float nearest = MathF.Min(MathF.Min(DistanceSquaredToBox(a, e), DistanceSquaredToBox(b, e)),
+            DistanceSquaredToBox((a + b) * 0.5f, e));
+        float near = distance - margin;
+        if (near > 0f && nearest < near * near) return -1;
+        return 0;
+    }
+
+    private static float MaxAbs(Vector3 v)
+    {
+        var abs = Vector3.Abs(v);
+        return MathF.Max(MathF.Max(abs.X, abs.Y), abs.Z);
+    }
+
     private static float DistanceSquaredToBox(Vector3 p, Vector3 e) => Vector3.DistanceSquared(p, Vector3.Clamp(p, -e, e));
 }

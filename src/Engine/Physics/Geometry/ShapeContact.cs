@@ -12,7 +12,28 @@ internal static class ShapeContact
     // Edge-edge axes win only when clearly shallower, so boxes resting on faces do not jitter onto edges.
     private const float EdgeAxisBias = 1.05f;
 
-    public static bool Overlaps(in WorldShape a, in WorldShape b) => Penetration(a, b, out _, out _);
+    /// <summary>Whether the shapes touch or overlap: the same answer as <see cref="Penetration"/>, without working out how.</summary>
+    public static bool Overlaps(in WorldShape a, in WorldShape b)
+    {
+        if (a.Kind == ShapeKind.Box)
+            return b.Kind == ShapeKind.Box ? BoxBox(a, b, out _, out _) : RoundTouchesBox(b, a);
+        return b.Kind == ShapeKind.Box ? RoundTouchesBox(a, b) : RoundRound(a, b, out _, out _);
+    }
+
+    private static bool RoundTouchesBox(in WorldShape round, in WorldShape box)
+    {
+        var a = box.ToBoxLocal(round.SegmentStart);
+        var b = box.ToBoxLocal(round.SegmentEnd);
+        var e = box.HalfExtents;
+        if (SegmentMath.SegmentTouchesBox(a, b, e)) return true;
+        // A walking customer passes areas and counters at every step; only a capsule about as far off as its
+        // radius needs the search for the nearest point.
+        float r = round.Radius;
+        var clearly = SegmentMath.CompareDistanceToBox(a, b, e, r);
+        if (clearly != 0) return clearly < 0;
+        SegmentMath.ClosestPointsSegmentBox(a, b, e, out var onSegment, out var onBox);
+        return !(r - (onSegment - onBox).Length() < 0f);
+    }
 
     /// <summary>True when the shapes touch or overlap; depth is then at least 0.</summary>
     public static bool Penetration(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)
