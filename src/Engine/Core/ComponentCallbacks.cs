@@ -12,7 +12,10 @@ internal enum ComponentCallbacks
     FixedUpdate = 2,
     LateUpdate = 4,
     AfterDraw = 8,
-    Triggers = 16,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    Triggers = TriggerEnter | TriggerStay | TriggerExit,
 }
 
 internal static class ComponentCallbackTable
@@ -28,8 +31,9 @@ internal static class ComponentCallbackTable
         if (Overrides(type, "FixedUpdate")) result |= ComponentCallbacks.FixedUpdate;
         if (Overrides(type, "LateUpdate")) result |= ComponentCallbacks.LateUpdate;
         if (Overrides(type, "OnAfterDraw")) result |= ComponentCallbacks.AfterDraw;
-        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"))
-            result |= ComponentCallbacks.Triggers;
+        if (Overrides(type, "OnTriggerEnter")) result |= ComponentCallbacks.TriggerEnter;
+        if (Overrides(type, "OnTriggerStay")) result |= ComponentCallbacks.TriggerStay;
+        if (Overrides(type, "OnTriggerExit")) result |= ComponentCallbacks.TriggerExit;
         return result;
     }
 

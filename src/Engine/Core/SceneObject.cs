@@ -7,6 +7,8 @@ public sealed class SceneObject
     // The components' callback kinds side by side with them: trigger delivery reads these for every
     // shape that touches, and looking at each component of a customer missed the cache.
     private readonly List<ComponentCallbacks> _callbacks = new();
+    // What any of them has: a crowd standing in areas makes a stay at every step, which mostly no one hears.
+    private ComponentCallbacks _anyCallbacks;
     private bool _activeSelf = true;
     // This object's and all its ancestors' active flags together, kept up to date at every change of
     // a flag or a parent: the per-frame loops ask it of every component, and walking up was their cost.
@@ -77,6 +79,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         _callbacks.Add(component.Callbacks);
+        _anyCallbacks |= component.Callbacks;
         Scene.Lifecycle.Register(component);
         if (runCallbacks && ActiveInHierarchy) Scene.Lifecycle.ActivateComponent(component);
         return component;
@@ -88,7 +91,12 @@ public sealed class SceneObject
         if (i < 0) return;
         _components.RemoveAt(i);
         _callbacks.RemoveAt(i);
+        _anyCallbacks = ComponentCallbacks.None;
+        foreach (var callbacks in _callbacks) _anyCallbacks |= callbacks;
     }
+
+    /// <summary>The callback kinds that at least one of the components has.</summary>
+    internal ComponentCallbacks AnyCallbacks => _anyCallbacks;
 
     /// <summary>The callback kinds of the component at <paramref name="index"/> in <see cref="Components"/>.</summary>
     internal ComponentCallbacks CallbacksAt(int index) => _callbacks[index];

@@ -16,6 +16,8 @@ public abstract class Collider : Component
     // Given by the world when the collider first joins it; names the collider in pair keys.
     [NonSerialized] internal int Id;
     [NonSerialized] internal int WorldIndex = -1;
+    // Trigger pairs this collider is a side of, so one leaving untouched needs no search of the pairs.
+    [NonSerialized] internal int PairCount;
     // Refreshed by the world at each step; read only inside the step.
     [NonSerialized] internal WorldShape CachedShape;
     [NonSerialized] internal Bounds CachedBounds;
@@ -26,11 +28,13 @@ public abstract class Collider : Component
     [NonSerialized] private int _cachedShapeVersion;
     // Counts the times the cached shape was worked out afresh: pairs tell by it that neither side changed.
     [NonSerialized] internal int ShapeStamp;
-    // The body found by the last walk up, and the scene's parent and body versions it was found at.
+    // The body found by the last walk up, and the scene's parent and body versions and this transform's
+    // version it was found at.
     [NonSerialized] private Rigidbody? _attachedBody;
     [NonSerialized] private bool _attachedBodyKnown;
     [NonSerialized] private int _attachedHierarchyVersion;
     [NonSerialized] private int _attachedBodyVersion;
+    [NonSerialized] private int _attachedTransformVersion;
 
     public bool IsTrigger
     {
@@ -50,22 +54,36 @@ public abstract class Collider : Component
     public abstract Bounds Bounds { get; }
 
     /// <summary>The active body on this object or the nearest ancestor that carries one.</summary>
-    /// <remarks>Found again only after a parent changed or a body came, went or was switched anywhere in the scene.</remarks>
+    /// <remarks>
+    /// Found again only after a body came, went or was switched anywhere in the scene, or a parent changed
+    /// somewhere while this transform moved: a new parent along its own chain always moves it (its version goes up),
+    /// so boxes changing hands elsewhere leave a walking customer's body known.
+    /// </remarks>
     public Rigidbody? AttachedRigidbody
     {
         get
         {
             var scene = SceneObject.Scene;
-            int hierarchy = scene.HierarchyVersion, bodies = scene.Physics.BodyVersion;
-            if (!_attachedBodyKnown || hierarchy != _attachedHierarchyVersion || bodies != _attachedBodyVersion)
-            {
-                _attachedBody = FindAttachedRigidbody();
-                _attachedHierarchyVersion = hierarchy;
-                _attachedBodyVersion = bodies;
-                _attachedBodyKnown = true;
-            }
+            int bodies = scene.Physics.BodyVersion;
+            if (!_attachedBodyKnown || bodies != _attachedBodyVersion)
+                return FindAttachedRigidbody(scene.HierarchyVersion, bodies);
+            int hierarchy = scene.HierarchyVersion;
+            if (hierarchy == _attachedHierarchyVersion) return _attachedBody;
+            int transformVersion = Transform.Version;
+            if (transformVersion != _attachedTransformVersion) return FindAttachedRigidbody(hierarchy, bodies);
+            _attachedHierarchyVersion = hierarchy;
             return _attachedBody;
         }
+    }
+
+    private Rigidbody? FindAttachedRigidbody(int hierarchy, int bodies)
+    {
+        _attachedBody = FindAttachedRigidbody();
+        _attachedHierarchyVersion = hierarchy;
+        _attachedBodyVersion = bodies;
+        _attachedTransformVersion = Transform.Version;
+        _attachedBodyKnown = true;
+        return _attachedBody;
     }
 
     private Rigidbody? FindAttachedRigidbody()

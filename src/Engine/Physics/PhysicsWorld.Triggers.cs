@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private List<TriggerEvent> _pendingExits = new();
     private List<TriggerEvent> _spareExits = new();
     private int _triggerStep;
+    // Pairs found touching at this step; when it is all of them, none parted and the pairs need no walk.
+    private int _pairsSeen;
 
     /// <summary>
     /// Makes ahead what <paramref name="count"/> pairs touching at once need (the pairs, and room for their
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld
     internal void DeliverTriggers()
     {
         _triggerStep++;
+        _pairsSeen = 0;
         _broadPhase.Sort();
         var finder = new PairFinder(this);
         _broadPhase.ForEachOverlap(ref finder, _ignoredLayers);
@@ -69,7 +72,7 @@ public sealed partial class PhysicsWorld
                 if (!ShapeContact.Overlaps(a.CachedShape, b.CachedShape)) return;
                 pair.Touched();
             }
-            pair.LastSeenStep = _triggerStep;
+            Seen(pair);
             _events.Add(new TriggerEvent(TriggerPhase.Stay, pair.A, pair.B, true, true, pair, pair.Generation));
             return;
         }
@@ -79,15 +82,25 @@ public sealed partial class PhysicsWorld
         pair.B = b;
         pair.Touched();
         pair.Key = key;
-        pair.LastSeenStep = _triggerStep;
+        Seen(pair);
         pair.Live = true;
+        a.PairCount++;
+        b.PairCount++;
         _pairs.Add(key, pair);
         _events.Add(new TriggerEvent(TriggerPhase.Enter, a, b, true, true, pair, pair.Generation));
+    }
+
+    private void Seen(TriggerPair pair)
+    {
+        if (pair.LastSeenStep == _triggerStep) return;
+        pair.LastSeenStep = _triggerStep;
+        _pairsSeen++;
     }
 
     private void CollectParted()
     {
         _partedKeys.Clear();
+        if (_pairsSeen == _pairs.Count) return;
         foreach (var entry in _pairs)
             if (entry.Value.LastSeenStep != _triggerStep) _partedKeys.Add(entry.Key);
         for (int i = 0; i < _partedKeys.Count; i++)
@@ -101,7 +114,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends every pair of a collider that leaves the simulation; only the other side will hear of it.</summary>
     private void EndPairsOf(Collider collider)
     {
-        if (_pairs.Count == 0) return;
+        if (collider.PairCount == 0) return;
         _partedKeys.Clear();
         foreach (var entry in _pairs)
             if (entry.Value.A == collider || entry.Value.B == collider) _partedKeys.Add(entry.Key);
@@ -117,6 +130,8 @@ public sealed partial class PhysicsWorld
     private void Release(TriggerPair pair)
     {
         _pairs.Remove(pair.Key);
+        pair.A.PairCount--;
+        pair.B.PairCount--;
         pair.Live = false;
         pair.Generation++;
         pair.A = null!;
@@ -149,10 +164,17 @@ public sealed partial class PhysicsWorld
 
     private static void SendToObject(SceneObject obj, Collider other, TriggerPhase phase)
     {
+        var listens = phase switch
+        {
+            TriggerPhase.Enter => ComponentCallbacks.TriggerEnter,
+            TriggerPhase.Stay => ComponentCallbacks.TriggerStay,
+            _ => ComponentCallbacks.TriggerExit,
+        };
+        if ((obj.AnyCallbacks & listens) == 0) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if ((obj.CallbacksAt(i) & ComponentCallbacks.Triggers) == 0) continue;
+            if ((obj.CallbacksAt(i) & listens) == 0) continue;
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             switch (phase)

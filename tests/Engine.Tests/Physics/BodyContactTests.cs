@@ -183,4 +183,35 @@ public sealed class BodyContactTests : IDisposable
         offBody.Enabled = false;
         Assert.Null(shape.AttachedRigidbody);
     }
+
+    [Fact]
+    public void A_collider_sees_an_ancestor_change_parent_among_moves_and_parent_changes_elsewhere()
+    {
+        var carrier = _scene.CreateObject("Carrier");
+        var body = carrier.AddComponent<Rigidbody>();
+        var shelf = _scene.CreateObject("Shelf");
+        var middle = _scene.CreateObject("Middle", carrier.Transform);
+        var shape = _scene.CreateObject("Shape", middle.Transform).AddComponent<SphereCollider>();
+        var box = _scene.CreateObject("Box");
+        Assert.Same(body, shape.AttachedRigidbody);
+
+        // Parents change elsewhere, the shape moves: still the carrier's.
+        box.Transform.SetParent(shelf.Transform);
+        shape.Transform.Position += Vector3.UnitX;
+        Assert.Same(body, shape.AttachedRigidbody);
+        box.Transform.SetParent(null);
+        Assert.Same(body, shape.AttachedRigidbody);
+
+        // Its parent goes to the shelf while another object changes parent too.
+        middle.Transform.SetParent(shelf.Transform);
+        box.Transform.SetParent(carrier.Transform);
+        Assert.Null(shape.AttachedRigidbody);
+
+        // The shelf goes under the carrier after the shape was asked about and moved again.
+        shape.Transform.Position += Vector3.UnitZ;
+        box.Transform.SetParent(null);
+        Assert.Null(shape.AttachedRigidbody);
+        shelf.Transform.SetParent(carrier.Transform);
+        Assert.Same(body, shape.AttachedRigidbody);
+    }
 }

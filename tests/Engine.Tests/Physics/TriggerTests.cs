@@ -405,6 +405,54 @@ public sealed class TriggerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_shape_going_from_one_area_into_another_in_one_step_leaves_the_first_and_only_it()
+    {
+        Area("West", new Vector3(-1.5f, 0f, 0f));
+        Area("East", new Vector3(1.5f, 0f, 0f));
+        var walker = Walker("Walker", new Vector3(-2f, 0f, 0f));
+        Assert.Equal(new[] { "Enter Walker<-West", "Enter West<-Walker" }, StepAndTake().Order());
+
+        // As many pairs touch as before, but one of them is new.
+        walker.Transform.Position = new Vector3(2f, 0f, 0f);
+        Assert.Equal(new[] { "Enter East<-Walker", "Enter Walker<-East", "Exit Walker<-West", "Exit West<-Walker" },
+            StepAndTake().Order());
+
+        // Switched off there, it ends only the pair it still has.
+        walker.SetActive(false);
+        Assert.Equal(new[] { "Exit East<-Walker" }, StepAndTake());
+        walker.SetActive(true);
+        walker.Transform.Position = new Vector3(-2f, 0f, 0f);
+        Assert.Equal(new[] { "Enter Walker<-West", "Enter West<-Walker" }, StepAndTake().Order());
+    }
+
+    private sealed class ExitListener : Component
+    {
+        public List<string> Log = new();
+        protected override void OnTriggerExit(Collider other) => Log.Add($"Exit {Name}<-{other.Name}");
+    }
+
+    [Fact]
+    public void Listeners_added_and_removed_in_play_hear_exactly_the_callbacks_they_have()
+    {
+        Area();
+        var walker = _scene.CreateObject("Walker");
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        walker.AddComponent<CapsuleCollider>();
+        Assert.Equal(new[] { "Enter Area<-Walker" }, StepAndTake());
+
+        var recorder = walker.AddComponent<TriggerRecorder>();
+        recorder.Log = _log;
+        Assert.Equal(new[] { "Stay Area<-Walker", "Stay Walker<-Area" }, StepAndTake().Order());
+
+        _scene.DestroyImmediate(recorder);
+        walker.AddComponent<ExitListener>().Log = _log;
+        Assert.Equal(new[] { "Stay Area<-Walker" }, StepAndTake());
+
+        walker.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new[] { "Exit Area<-Walker", "Exit Walker<-Area" }, StepAndTake().Order());
+    }
+
     private sealed class DeactivateOnEnter : Component
     {
         protected override void OnTriggerEnter(Collider other) => other.SceneObject.SetActive(false);
