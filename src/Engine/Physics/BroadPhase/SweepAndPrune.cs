@@ -28,6 +28,7 @@ internal sealed class SweepAndPrune
     // For each place, the first place after it on another layer: a layer that ignores itself (the
     // customers) skips its own run of neighbours at once instead of one by one.
     private int[] _nextOtherLayer = Array.Empty<int>();
+    private Row[] _rows = Array.Empty<Row>();
 
     public int Count => _sorted.Count;
 
@@ -37,40 +38,54 @@ internal sealed class SweepAndPrune
 
     public void Sort()
     {
-        for (int i = 1; i < _sorted.Count; i++)
-        {
-            var item = _sorted[i];
-            float key = item.CachedBounds.Min.X;
-            int j = i - 1;
-            while (j >= 0 && _sorted[j].CachedBounds.Min.X > key)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = item;
-        }
         int count = _sorted.Count;
         if (_minX.Length < count + Lanes) Grow(Math.Max(count, _minX.Length * 2) + Lanes);
+        // Each collider is read once, in the last order; the sort then moves rows, not reads of colliders
+        // scattered over the heap (a crowd's shapes missed the cache at every comparison).
+        var sorted = CollectionsMarshal.AsSpan(_sorted);
+        var rows = _rows.AsSpan(0, count);
         for (int i = 0; i < count; i++)
         {
-            var c = _sorted[i];
+            var c = sorted[i];
             var bounds = c.CachedBounds;
-            Vector3 min = bounds.Min, max = bounds.Max;
-            _minX[i] = min.X;
-            _maxX[i] = max.X;
-            _minY[i] = min.Y;
-            _maxY[i] = max.Y;
-            _minZ[i] = min.Z;
-            _maxZ[i] = max.Z;
-            int layer = c.SceneObject.Layer;
-            _layer[i] = layer;
-            _layerBit[i] = 1 << layer;
-            _trigger[i] = c.IsTrigger ? -1 : 0;
+            rows[i] = new Row(bounds.Min, bounds.Max, c.SceneObject.Layer, c.IsTrigger ? -1 : 0);
+        }
+        for (int i = 1; i < count; i++)
+        {
+            float key = rows[i].Min.X;
+            if (rows[i - 1].Min.X <= key) continue;
+            var row = rows[i];
+            var item = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && rows[j].Min.X > key)
+            {
+                rows[j + 1] = rows[j];
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            rows[j + 1] = row;
+            sorted[j + 1] = item;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var row = ref rows[i];
+            _minX[i] = row.Min.X;
+            _maxX[i] = row.Max.X;
+            _minY[i] = row.Min.Y;
+            _maxY[i] = row.Max.Y;
+            _minZ[i] = row.Min.Z;
+            _maxZ[i] = row.Max.Z;
+            _layer[i] = row.Layer;
+            _layerBit[i] = 1 << row.Layer;
+            _trigger[i] = row.Trigger;
         }
         for (int i = count; i < count + Lanes; i++) _minX[i] = float.PositiveInfinity;
         for (int i = count - 1; i >= 0; i--)
             _nextOtherLayer[i] = i + 1 < count && _layer[i + 1] == _layer[i] ? _nextOtherLayer[i + 1] : i + 1;
     }
+
+    /// <summary>What the sweep needs of one collider, taken at the sort.</summary>
+    private readonly record struct Row(Vector3 Min, Vector3 Max, int Layer, int Trigger);
 
     private static Vector128<T> Load<T>(T[] values, int at) where T : struct =>
         Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), (nuint)at);
@@ -87,6 +102,7 @@ internal sealed class SweepAndPrune
         _trigger = new int[size];
         _layer = new int[size];
         _nextOtherLayer = new int[size];
+        _rows = new Row[size];
     }
 
     /// <summary>
