@@ -38,6 +38,18 @@ public sealed class CostumerStateManagerTests : StoreTest
         Assert.Same(Costumer.ReturnAreaState, Costumer.CurrentState);
     }
 
+    /// <summary>The customer steals, and the player runs into it on its way out.</summary>
+    private void CatchThiefOnItsWayOut()
+    {
+        var (thiefSeed, _) = SeedThat(pays: false, min: 250);
+        HandOver();
+        WalkToStand();
+        BuyWithSeed(thiefSeed);
+        Step(20);
+        _shop.Player.Transform.Position = Costumer.Transform.Position;
+        Step();
+    }
+
     /// <summary>A seed whose first draw from {0, 1} is <paramref name="pays"/>, and what it draws next from [min, min + 100).</summary>
     private static (int Seed, int Next) SeedThat(bool pays, int min)
     {
@@ -196,18 +208,32 @@ public sealed class CostumerStateManagerTests : StoreTest
         Assert.Equal(reward, _shop.Wallet.coin);
     }
 
+    [Fact]
+    public void Thief_caught_again_while_down_gets_up_four_seconds_after_each_catch()
+    {
+        CatchThiefOnItsWayOut();
+        var caughtAt = Scene.Time.Time;
+        _shop.Player.Transform.Position = ErrandShop.PlayerAway;
+        StepUntil(() => Scene.Time.Time - caughtAt >= 0.5, MaxFrames);
+        Costumer.ThiefCaught();
+        var againAt = Scene.Time.Time;
+
+        // The first fall is not held up by the second...
+        StepUntil(() => Costumer.CurrentState == Costumer.ReturnAreaState, MaxFrames);
+        Assert.InRange(Scene.Time.Time - caughtAt, 3.9, 4.1);
+        // ...and the second still gets the customer up once more, four seconds after its own catch.
+        Costumer.animatorController!.SetBool("Fallen", true);
+        StepUntil(() => !Costumer.animatorController.GetBool("Fallen"), MaxFrames);
+        Assert.InRange(Scene.Time.Time - againAt, 3.9, 4.1);
+        Assert.Same(Costumer.ReturnAreaState, Costumer.CurrentState);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Thief_that_falls_inside_the_customer_area_is_home_when_it_gets_up(bool sentOutWhileLying)
     {
-        var (thiefSeed, _) = SeedThat(pays: false, min: 250);
-        HandOver();
-        WalkToStand();
-        BuyWithSeed(thiefSeed);
-        Step(20);
-        _shop.Player.Transform.Position = Costumer.Transform.Position;
-        Step();
+        CatchThiefOnItsWayOut();
         Assert.Same(Costumer.ThiefCaughtState, Costumer.CurrentState);
 
         Costumer.Transform.Position = ErrandShop.CostumerAreaAt; // lying in the doorway

@@ -57,8 +57,14 @@ public sealed class CostumerStateManager : Component
     [NonSerialized] private Material? _markMaterial;
     [NonSerialized] private Collider? _costumerAreaInside;
     [NonSerialized] private Vector3 _walkTarget;
+    [NonSerialized] private readonly List<Fall> _falls = new(1);
 
-    public CostumerStateManager() => CurrentState = MoveTaskPosState;
+    public CostumerStateManager()
+    {
+        CurrentState = MoveTaskPosState;
+        // Made with the customer, so its first catch allocates nothing either.
+        _falls.Add(new Fall(this));
+    }
 
     protected override void Start()
     {
@@ -157,9 +163,21 @@ public sealed class CostumerStateManager : Component
     }
 
     /// <summary>Gets a caught thief up again after its fall.</summary>
+    /// <remarks>
+    /// Falls are kept and run again once over, so a catch allocates nothing; a customer caught again
+    /// while still down gets a second fall of its own, as a new routine would be.
+    /// </remarks>
     public IEnumerator Timer()
     {
-        yield return FallenWait;
+        foreach (var fall in _falls)
+            if (fall.Free) return fall.Begin();
+        var made = new Fall(this);
+        _falls.Add(made);
+        return made.Begin();
+    }
+
+    private void GetUp()
+    {
         if (_navMeshAgent != null) _navMeshAgent.IsStopped = false;
         animatorController?.SetBool(FallenParameter, false);
         animatorController?.SetBool(WalkingParameter, true);
@@ -167,12 +185,52 @@ public sealed class CostumerStateManager : Component
         // again: sent out on a new errand while lying there it just goes, otherwise it leaves the floor.
         if (_costumerAreaInside != null)
         {
-            if (isOccupied) yield break;
+            if (isOccupied) return;
             SwitchState(ReturnAreaState);
             EnterCostumerArea(_costumerAreaInside);
-            yield break;
+            return;
         }
         SwitchState(ReturnAreaState);
+    }
+
+    /// <summary>One fall: the wait on the floor, then getting up. Free again once over or its routine was stopped.</summary>
+    private sealed class Fall : IEnumerator, IDisposable
+    {
+        private readonly CostumerStateManager _customer;
+        private bool _waited;
+
+        public Fall(CostumerStateManager customer) => _customer = customer;
+
+        public bool Free { get; private set; } = true;
+        public object? Current { get; private set; }
+
+        public Fall Begin()
+        {
+            Free = false;
+            _waited = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (Free) return false;
+            if (!_waited)
+            {
+                _waited = true;
+                Current = FallenWait;
+                return true;
+            }
+            // Still taken while getting up, so nothing it sets off can reuse it before it has ended.
+            _customer.GetUp();
+            Current = null;
+            Free = true;
+            return false;
+        }
+
+        public void Reset() => _waited = false;
+
+        public void Dispose() => Free = true;
     }
 
     public void ThiefEscaped()
