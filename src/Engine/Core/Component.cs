@@ -41,7 +41,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_sceneObject != null) OnPresenceChanged();
+            if (_sceneObject != null) PresenceChanged();
             if (_sceneObject != null && _sceneObject.ActiveInHierarchy)
             {
                 if (value) Scene.Lifecycle.ActivateComponent(this);
@@ -56,6 +56,12 @@ public abstract class Component
     {
         _sceneObject = owner;
         Callbacks = ComponentCallbackTable.For(GetType());
+        PresenceChanged();
+    }
+
+    internal void PresenceChanged()
+    {
+        Scene.StructureChanged();
         OnPresenceChanged();
     }
 

@@ -216,7 +216,7 @@ internal sealed class ComponentLifecycle
         _scene.Routines.CancelTimers(c);
         if (c.Awoken) c.OnDestroy();
         c.IsDestroyed = true;
-        c.OnPresenceChanged();
+        c.PresenceChanged();
         _scene.Physics.OnComponentDestroyed(c);
         Unregister(c);
         c.SceneObject.RemoveComponent(c);

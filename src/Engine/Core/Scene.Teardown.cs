@@ -77,6 +77,7 @@ public sealed partial class Scene : IDisposable
         if (_roots.Count > 0 || HasQueuedDestroys)
             Log.Warning($"The scene ended with {_roots.Count} objects still made by OnDestroy callbacks; they were dropped.");
         _roots.Clear();
+        StructureChanged();
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
         _recycleQueue.Clear();

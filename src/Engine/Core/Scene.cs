@@ -103,12 +103,22 @@ public sealed partial class Scene
     /// <summary>Bumped whenever any transform gets a new parent; lets layout caches notice re-parenting cheaply.</summary>
     internal int HierarchyVersion { get; set; }
 
+    /// <summary>
+    /// Bumped whenever the scene changes shape: an object made, destroyed, activated or deactivated, given
+    /// a new parent or place among its siblings; a component added, enabled, disabled or destroyed. Moves
+    /// are not changes of shape (see <see cref="Transform.Version"/>). Lets a renderer keep what it found in
+    /// the hierarchy for as long as nothing changed.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion = unchecked(StructureVersion + 1);
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name);
-        if (parent == null) _roots.Add(obj);
+        if (parent == null) AddRoot(obj);
         else obj.Transform.SetParent(parent, false);
         return obj;
     }
@@ -475,7 +485,16 @@ public sealed partial class Scene
         }
     }
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        StructureChanged();
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        StructureChanged();
+    }
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 }

@@ -44,6 +44,7 @@ public sealed class SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Scene.StructureChanged();
         RefreshActiveChain();
         OnHierarchyActiveMaybeChanged(was);
     }

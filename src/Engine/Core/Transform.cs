@@ -227,6 +227,7 @@ public sealed class Transform
 
         _parent = parent;
         SceneObject.Scene.HierarchyVersion++;
+        SceneObject.Scene.StructureChanged();
         if (parent != null) parent._children.Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
         SceneObject.RefreshActiveChain();
@@ -251,6 +252,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Scene.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -271,6 +273,7 @@ public sealed class Transform
         // something still moves the destroyed child afterwards.
         child.MarkStale();
         _children.Remove(child);
+        SceneObject.Scene.StructureChanged();
     }
 
     /// <summary>
