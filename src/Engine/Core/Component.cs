@@ -50,6 +50,8 @@ public abstract class Component
         }
     }
 
+    internal bool IsAttached => _sceneObject != null;
+
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject != null && _sceneObject.ActiveInHierarchy;
 
     internal void Attach(SceneObject owner)

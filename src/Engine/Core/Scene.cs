@@ -70,7 +70,7 @@ public sealed partial class Scene
         Lifecycle = new ComponentLifecycle(this);
         // Made once: a method group turned into a delegate each frame would allocate every frame.
         _afterDraw = Lifecycle.RunAfterDraw;
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(this);
         _active = this;
     }
 

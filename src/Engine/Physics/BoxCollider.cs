@@ -24,6 +24,9 @@ public sealed class BoxCollider : Collider
 
     public override Bounds Bounds => Bounds.Transform(new Bounds(_center, _size), Transform.LocalToWorldMatrix);
 
-    internal override WorldShape ComputeWorldShape() =>
-        WorldShape.Box(Transform.TransformPoint(_center), Transform.Rotation, _size * Transform.LossyScale * 0.5f);
+    internal override WorldShape ComputeWorldShape()
+    {
+        var t = ShapeTransform;
+        return WorldShape.Box(t.TransformPoint(_center), t.Rotation, _size * t.LossyScale * 0.5f);
+    }
 }

@@ -44,11 +44,12 @@ public sealed class CapsuleCollider : Collider
 
     internal override WorldShape ComputeWorldShape()
     {
-        var s = Transform.LossyScale;
+        var t = ShapeTransform;
+        var s = t.LossyScale;
         float radius = _radius * MaxAbs(s.X, s.Z);
         float half = MathF.Max(0f, _height * MathF.Abs(s.Y) * 0.5f - radius);
-        var center = Transform.TransformPoint(_center);
-        var up = Transform.Up * half;
+        var center = t.TransformPoint(_center);
+        var up = t.Up * half;
         return WorldShape.Round(center - up, center + up, radius);
     }
 }

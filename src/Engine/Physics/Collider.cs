@@ -35,6 +35,11 @@ public abstract class Collider : Component
     [NonSerialized] private int _attachedHierarchyVersion;
     [NonSerialized] private int _attachedBodyVersion;
     [NonSerialized] private int _attachedTransformVersion;
+    // Whether that body sits on this very object (no parent can come before it) and is kinematic.
+    [NonSerialized] private bool _attachedBodyOwn;
+    [NonSerialized] internal bool CachedBodyKinematic;
+    // The object's transform, kept: the step reads it for every collider, and going through the object missed the cache.
+    [NonSerialized] private Transform? _transform;
 
     public bool IsTrigger
     {
@@ -57,33 +62,41 @@ public abstract class Collider : Component
     /// <remarks>
     /// Found again only after a body came, went or was switched anywhere in the scene, or a parent changed
     /// somewhere while this transform moved: a new parent along its own chain always moves it (its version goes up),
-    /// so boxes changing hands elsewhere leave a walking customer's body known.
+    /// so boxes changing hands elsewhere leave a walking customer's body known. A body on the object itself
+    /// comes first whatever the parents.
     /// </remarks>
     public Rigidbody? AttachedRigidbody
     {
         get
         {
             var scene = SceneObject.Scene;
-            int bodies = scene.Physics.BodyVersion;
-            if (!_attachedBodyKnown || bodies != _attachedBodyVersion)
-                return FindAttachedRigidbody(scene.HierarchyVersion, bodies);
-            int hierarchy = scene.HierarchyVersion;
-            if (hierarchy == _attachedHierarchyVersion) return _attachedBody;
-            int transformVersion = Transform.Version;
-            if (transformVersion != _attachedTransformVersion) return FindAttachedRigidbody(hierarchy, bodies);
-            _attachedHierarchyVersion = hierarchy;
-            return _attachedBody;
+            return BodyAt(scene.HierarchyVersion, scene.Physics.BodyVersion);
         }
+    }
+
+    /// <summary>The object's transform, without going through the object.</summary>
+    protected Transform ShapeTransform => _transform ??= Transform;
+
+    private Rigidbody? BodyAt(int hierarchy, int bodies)
+    {
+        if (!_attachedBodyKnown || bodies != _attachedBodyVersion) return FindAttachedRigidbody(hierarchy, bodies);
+        if (hierarchy == _attachedHierarchyVersion) return _attachedBody;
+        if (!_attachedBodyOwn && ShapeTransform.Version != _attachedTransformVersion) return FindAttachedRigidbody(hierarchy, bodies);
+        _attachedHierarchyVersion = hierarchy;
+        return _attachedBody;
     }
 
     private Rigidbody? FindAttachedRigidbody(int hierarchy, int bodies)
     {
-        _attachedBody = FindAttachedRigidbody();
+        var body = FindAttachedRigidbody();
+        _attachedBody = body;
+        _attachedBodyOwn = body != null && body.SceneObject == SceneObject;
+        CachedBodyKinematic = body != null && body.IsKinematic;
         _attachedHierarchyVersion = hierarchy;
         _attachedBodyVersion = bodies;
-        _attachedTransformVersion = Transform.Version;
+        _attachedTransformVersion = ShapeTransform.Version;
         _attachedBodyKnown = true;
-        return _attachedBody;
+        return body;
     }
 
     private Rigidbody? FindAttachedRigidbody()
@@ -120,9 +133,10 @@ public abstract class Collider : Component
     // Round shapes derive it from the shape so a refresh does not compute the shape twice.
     internal virtual Bounds BoundsOf(in WorldShape shape) => Bounds;
 
-    internal void RefreshCache()
+    /// <summary>Brings the cached shape and body up to date, given the scene's parent and body versions.</summary>
+    internal void RefreshCache(int hierarchy, int bodies)
     {
-        int transformVersion = Transform.Version;
+        int transformVersion = ShapeTransform.Version;
         if (!_shapeCached || transformVersion != _cachedTransformVersion || ShapeVersion != _cachedShapeVersion)
         {
             CachedShape = ComputeWorldShape();
@@ -132,7 +146,7 @@ public abstract class Collider : Component
             _shapeCached = true;
             ShapeStamp++;
         }
-        CachedBody = AttachedRigidbody;
+        CachedBody = BodyAt(hierarchy, bodies);
     }
 
     internal bool IsStaticSolid => !IsTrigger && AttachedRigidbody == null;

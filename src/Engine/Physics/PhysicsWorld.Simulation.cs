@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     private void RefreshShapes()
     {
         _blockers.Clear();
+        int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -36,10 +37,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.RefreshCache();
+            c.RefreshCache(hierarchy, bodies);
+            // Known kinematic, a customer's body is not looked at: a crowd's bodies missed the cache.
             var body = c.CachedBody;
-            if (body != null && body.WorldIndex >= 0 && !body.IsKinematic) body.Shapes.Add(c);
-            if (!c.IsTrigger && (body == null || body.IsKinematic)) _blockers.Add(c);
+            bool kinematic = c.CachedBodyKinematic;
+            if (body != null && !kinematic && body.WorldIndex >= 0) body.Shapes.Add(c);
+            if (!c.IsTrigger && (body == null || kinematic)) _blockers.Add(c);
         }
     }
 
@@ -112,9 +115,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void RefreshBodyShapes(Rigidbody body)
+    private void RefreshBodyShapes(Rigidbody body)
     {
         var shapes = body.Shapes;
-        for (int i = 0; i < shapes.Count; i++) shapes[i].RefreshCache();
+        int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].RefreshCache(hierarchy, bodies);
     }
 }

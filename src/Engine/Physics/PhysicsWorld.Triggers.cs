@@ -55,13 +55,11 @@ public sealed partial class PhysicsWorld
         _spareExits = queuedExits;
     }
 
+    /// <summary>A pair the sweep found: it holds a trigger and its layers do not ignore each other.</summary>
     private void ConsiderPair(Collider a, Collider b)
     {
-        if (!a.IsTrigger && !b.IsTrigger) return;
-        var bodyA = a.CachedBody;
-        var bodyB = b.CachedBody;
         // Static shapes never wake static triggers, and a body's own shapes do not trigger each other.
-        if (bodyA == bodyB || a.SceneObject == b.SceneObject || Ignores(a, b)) return;
+        if (a.CachedBody == b.CachedBody || a.SceneObject == b.SceneObject) return;
 
         long key = TriggerPair.KeyOf(a, b);
         if (_pairs.TryGetValue(key, out var pair))

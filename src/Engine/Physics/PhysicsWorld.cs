@@ -16,7 +16,13 @@ public sealed partial class PhysicsWorld
     // Bit b of entry a: layers a and b neither touch nor trigger each other.
     private readonly int[] _ignoredLayers = new int[32];
 
-    internal PhysicsWorld() => ReserveTriggerPairs(PairsMadeAtStart);
+    private readonly Scene _scene;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        ReserveTriggerPairs(PairsMadeAtStart);
+    }
 
     /// <summary>Makes shapes on the two layers pass through each other without contacts or trigger callbacks.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -58,7 +64,7 @@ public sealed partial class PhysicsWorld
             if (collider.Id == 0) collider.Id = ++_lastColliderId;
             collider.WorldIndex = _colliders.Count;
             _colliders.Add(collider);
-            collider.RefreshCache();
+            collider.RefreshCache(_scene.HierarchyVersion, BodyVersion);
             _broadPhase.Add(collider);
             MembershipVersion++;
         }

@@ -11,6 +11,9 @@ public sealed class PlaneCollider : Collider
 
     public override Bounds Bounds => Bounds.Transform(new Bounds(Vector3.Zero, PlaneSize), Transform.LocalToWorldMatrix);
 
-    internal override WorldShape ComputeWorldShape() =>
-        WorldShape.Box(Transform.Position, Transform.Rotation, PlaneSize * Transform.LossyScale * 0.5f);
+    internal override WorldShape ComputeWorldShape()
+    {
+        var t = ShapeTransform;
+        return WorldShape.Box(t.Position, t.Rotation, PlaneSize * t.LossyScale * 0.5f);
+    }
 }

@@ -12,7 +12,19 @@ public sealed class Rigidbody : Component
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     public Vector3 Velocity { get; set; }
-    public bool IsKinematic { get; set; }
+    private bool _isKinematic;
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            // Colliders keep whether their body is kinematic; they look again when bodies change.
+            if (IsAttached) Scene.Physics.BodiesChanged();
+        }
+    }
     public bool UseGravity { get; set; } = true;
     public float Mass { get; set; } = 1f;
 

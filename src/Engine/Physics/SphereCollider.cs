@@ -29,8 +29,9 @@ public sealed class SphereCollider : Collider
 
     internal override WorldShape ComputeWorldShape()
     {
-        var s = Transform.LossyScale;
-        var center = Transform.TransformPoint(_center);
+        var t = ShapeTransform;
+        var s = t.LossyScale;
+        var center = t.TransformPoint(_center);
         return WorldShape.Round(center, center, _radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z));
     }
 }

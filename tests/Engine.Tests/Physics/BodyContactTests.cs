@@ -213,5 +213,35 @@ public sealed class BodyContactTests : IDisposable
         Assert.Null(shape.AttachedRigidbody);
         shelf.Transform.SetParent(carrier.Transform);
         Assert.Same(body, shape.AttachedRigidbody);
+
+        // A body of its own comes first wherever the object goes, and the carrier's once that is switched off.
+        var own = shape.SceneObject.AddComponent<Rigidbody>();
+        Assert.Same(own, shape.AttachedRigidbody);
+        shape.Transform.SetParent(null);
+        box.Transform.SetParent(shelf.Transform);
+        Assert.Same(own, shape.AttachedRigidbody);
+        shape.Transform.SetParent(middle.Transform);
+        own.Enabled = false;
+        Assert.Same(body, shape.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void A_body_switched_between_kinematic_and_dynamic_in_play_is_moved_and_blocks_as_it_is_now()
+    {
+        Floor();
+        var (lower, _) = Player(new Vector3(0f, 2f, 0f), capsule: false);
+        var (upper, _) = Player(new Vector3(0f, 4f, 0f), capsule: false);
+
+        // Kinematic, the lower box hangs where it is and the upper one lands on it.
+        lower.IsKinematic = true;
+        for (int i = 0; i < 100; i++) _scene.Step(0.02f);
+        Assert.Equal(2f, lower.Transform.Position.Y);
+        Assert.InRange(upper.Transform.Position.Y, 2.98f, 3.02f);
+
+        // Dynamic again: it falls and rests on the floor (and blocks the other box no more).
+        lower.IsKinematic = false;
+        for (int i = 0; i < 100; i++) _scene.Step(0.02f);
+        Assert.InRange(lower.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.InRange(upper.Transform.Position.Y, -0.02f, 0.02f);
     }
 }
