@@ -3,12 +3,12 @@ namespace Shopfloor.Engine.Animation;
 /// <summary>
 /// An animator's named values of one kind. A character has a handful, read and set several times a
 /// frame by pose and state code: a walk over the names, which mostly meets the very same string
-/// instance, costs less than hashing the name at every call.
+/// instance, costs less than hashing the name at every call. Names and values lie side by side, so
+/// a crowd's look-ups touch one array each.
 /// </summary>
 internal sealed class ParameterSet<T> where T : struct
 {
-    private string[] _names = new string[4];
-    private T[] _values = new T[4];
+    private Entry[] _entries = new Entry[4];
     private int _count;
 
     /// <summary>The value set under <paramref name="name"/>; the default when it never was.</summary>
@@ -17,7 +17,7 @@ internal sealed class ParameterSet<T> where T : struct
         if (set == null) return default;
         ArgumentNullException.ThrowIfNull(name);
         int i = set.IndexOf(name);
-        return i >= 0 ? set._values[i] : default;
+        return i >= 0 ? set._entries[i].Value : default;
     }
 
     public void Set(string name, T value)
@@ -26,22 +26,24 @@ internal sealed class ParameterSet<T> where T : struct
         int i = IndexOf(name);
         if (i < 0)
         {
-            if (_count == _names.Length)
-            {
-                Array.Resize(ref _names, _count * 2);
-                Array.Resize(ref _values, _count * 2);
-            }
+            if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
             i = _count++;
-            _names[i] = name;
+            _entries[i].Name = name;
         }
-        _values[i] = value;
+        _entries[i].Value = value;
     }
 
     private int IndexOf(string name)
     {
-        var names = _names;
+        var entries = _entries;
         for (int i = 0; i < _count; i++)
-            if (string.Equals(names[i], name)) return i;
+            if (string.Equals(entries[i].Name, name)) return i;
         return -1;
+    }
+
+    private struct Entry
+    {
+        public string Name;
+        public T Value;
     }
 }

@@ -25,24 +25,28 @@ public struct PoseAngles
 }
 
 /// <summary>
-/// Poses a character built by <see cref="CharacterLook"/>: subclasses turn their animator's
-/// parameters into <see cref="PoseAngles"/>, this base puts the parts where the angles say.
+/// Poses a character built by <see cref="CharacterLook"/>: subclasses advance their own clocks and
+/// eases from their animator each frame and turn them into <see cref="PoseAngles"/> on request;
+/// this base puts the parts where the angles say.
 /// </summary>
 /// <remarks>
-/// A part is written when something reads it (drawing, a test, a shape on a part), from the
-/// angles of the last pose, so it holds what it would hold had it been written every frame. A
-/// crowd nobody draws costs only the subclasses' clocks and eases. Parts whose angles did not
-/// change are not written again at all.
+/// A part is written when something reads it (drawing, a test, a shape on a part), from the pose
+/// as it stands then, so it holds what it would hold had it been written every frame. A crowd
+/// nobody draws costs only the subclasses' clocks and eases: the angles are not even worked out.
+/// Parts whose angles did not change are not written again at all.
 /// </remarks>
 public abstract class CharacterPose : Component, IPlacementWriter
 {
     private static readonly Vector3 FallPivot = new(0f, 0.12f, 0f);
 
     private Transform? _legs, _legLeft, _legRight, _body, _upper, _head, _armLeft, _armRight;
+    // The groups whose parts are bound (the limbs are optional).
+    private PartGroups _bound;
 
-    // The pose last given, the angles each part group was last written from, and what the parts
-    // held after that write (to notice a part something else moved since).
+    // The angles of the pose as it stands (while _anglesKnown), the angles each part group was last
+    // written from, and what the parts held after that write (to notice a part something else moved since).
     [NonSerialized] private PoseAngles _pose;
+    [NonSerialized] private bool _anglesKnown;
     [NonSerialized] private PoseAngles _written;
     [NonSerialized] private PartGroups _pending;
     [NonSerialized] private PartGroups _writtenOnce;
@@ -74,11 +78,20 @@ public abstract class CharacterPose : Component, IPlacementWriter
     protected float Ease(float current, float target, float rate) =>
         current + (target - current) * Math.Clamp(Scene.Time.DeltaTime * rate, 0f, 1f);
 
-    /// <summary>Takes <paramref name="pose"/> as this frame's; the parts it moves are written when next read.</summary>
-    protected void Apply(in PoseAngles pose)
+    /// <summary>The angles of the pose as the subclass's clocks and eases stand now.</summary>
+    protected abstract void Pose(out PoseAngles angles);
+
+    /// <summary>
+    /// Takes the pose as it stands as this frame's, after the subclass moved its clocks and eases
+    /// (which it changes nowhere else); the parts it moves are written when next read.
+    /// </summary>
+    protected void Apply()
     {
+        _anglesKnown = false;
         if (_legs == null || _body == null || _upper == null) return;
-        _pose = pose;
+        // Every part waits already (nothing read them since): whatever the angles, there is nothing to do.
+        if ((_pending & _bound) == _bound) return;
+        ref readonly var pose = ref Angles();
         if ((_pending & PartGroups.Trunk) == 0 && (!SameTrunk(pose, _written) || (_writtenOnce & PartGroups.Trunk) == 0 ||
             !Same(_legsAt, _legs.LocalPosition) || !Same(_legsTurn, _legs.LocalRotation) ||
             !Same(_upperAt, _upper.LocalPosition) || !Same(_upperTurn, _upper.LocalRotation) ||
@@ -126,7 +139,17 @@ public abstract class CharacterPose : Component, IPlacementWriter
         if ((pending & PartGroups.Head) != 0) _head?.TakeBack(this);
         if ((pending & PartGroups.ArmLeft) != 0) _armLeft?.TakeBack(this);
         if ((pending & PartGroups.ArmRight) != 0) _armRight?.TakeBack(this);
-        Write(pending, _pose);
+        Write(pending, Angles());
+    }
+
+    private ref readonly PoseAngles Angles()
+    {
+        if (!_anglesKnown)
+        {
+            Pose(out _pose);
+            _anglesKnown = true;
+        }
+        return ref _pose;
     }
 
     private void Write(PartGroups groups, in PoseAngles pose)
@@ -195,6 +218,10 @@ public abstract class CharacterPose : Component, IPlacementWriter
         ((IPlacementWriter)this).WritePlacements();
         slot = part;
         _writtenOnce = 0;
+        _bound = (_legs != null && _body != null && _upper != null ? PartGroups.Trunk : 0) |
+                 (_legLeft != null ? PartGroups.LegLeft : 0) | (_legRight != null ? PartGroups.LegRight : 0) |
+                 (_head != null ? PartGroups.Head : 0) | (_armLeft != null ? PartGroups.ArmLeft : 0) |
+                 (_armRight != null ? PartGroups.ArmRight : 0);
     }
 
     private static bool SameTrunk(in PoseAngles a, in PoseAngles b) =>

@@ -36,8 +36,13 @@ public sealed class CustomerPose : CharacterPose
         if (walking) _stride += dt * MathF.Tau * 1.7f;
         _sway += dt * 3f;
 
+        Apply();
+    }
+
+    protected override void Pose(out PoseAngles angles)
+    {
         float s = MathF.Sin(_stride);
-        var pose = new PoseAngles
+        angles = new PoseAngles
         {
             LegLeft = 32f * s * _walk,
             LegRight = -32f * s * _walk,
@@ -53,7 +58,6 @@ public sealed class CustomerPose : CharacterPose
             Fall = _fall,
             FallAxis = _fallAxis,
         };
-        Apply(pose);
     }
 
     /// <summary>The world's forward axis (the follow camera's view, flattened) in this character's own frame.</summary>

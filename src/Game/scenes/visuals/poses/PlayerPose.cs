@@ -34,8 +34,13 @@ public sealed class PlayerPose : CharacterPose
         _breath += dt * 2.2f;
         _attackTime = attacking ? MathF.Max(0f, _attackTime) + dt : -1f;
 
+        Apply();
+    }
+
+    protected override void Pose(out PoseAngles pose)
+    {
         float s = MathF.Sin(_stride);
-        var pose = new PoseAngles
+        pose = new PoseAngles
         {
             LegLeft = 40f * s * _run,
             LegRight = -40f * s * _run,
@@ -59,6 +64,5 @@ public sealed class PlayerPose : CharacterPose
             pose.ArmRightYaw = -40f * chop;
             pose.Lean += 12f * chop;
         }
-        Apply(pose);
     }
 }
