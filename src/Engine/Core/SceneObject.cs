@@ -10,6 +10,7 @@ public sealed class SceneObject
     // What any of them has: a crowd standing in areas makes a stay at every step, which mostly no one hears.
     private ComponentCallbacks _anyCallbacks;
     private bool _activeSelf = true;
+    private int _layer;
     // This object's and all its ancestors' active flags together, kept up to date at every change of
     // a flag or a parent: the per-frame loops ask it of every component, and walking up was their cost.
     private bool _activeChain = true;
@@ -24,7 +25,16 @@ public sealed class SceneObject
     public Scene Scene { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Tags.Untagged;
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Scene.LayerVersion++;
+        }
+    }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }

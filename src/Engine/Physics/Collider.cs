@@ -38,6 +38,10 @@ public abstract class Collider : Component
     // Whether that body sits on this very object (no parent can come before it) and is kinematic.
     [NonSerialized] private bool _attachedBodyOwn;
     [NonSerialized] internal bool CachedBodyKinematic;
+    // The object's layer as of the scene's layer version, so the sweep need not go through the object for it.
+    [NonSerialized] internal int CachedLayer;
+    [NonSerialized] private bool _layerKnown;
+    [NonSerialized] private int _cachedLayerVersion;
     // The object's transform, kept: the step reads it for every collider, and going through the object missed the cache.
     [NonSerialized] private Transform? _transform;
 
@@ -133,9 +137,15 @@ public abstract class Collider : Component
     // Round shapes derive it from the shape so a refresh does not compute the shape twice.
     internal virtual Bounds BoundsOf(in WorldShape shape) => Bounds;
 
-    /// <summary>Brings the cached shape and body up to date, given the scene's parent and body versions.</summary>
-    internal void RefreshCache(int hierarchy, int bodies)
+    /// <summary>Brings the cached shape, body and layer up to date, given the scene's parent, body and layer versions.</summary>
+    internal void RefreshCache(int hierarchy, int bodies, int layers)
     {
+        if (!_layerKnown || layers != _cachedLayerVersion)
+        {
+            CachedLayer = SceneObject.Layer;
+            _cachedLayerVersion = layers;
+            _layerKnown = true;
+        }
         int transformVersion = ShapeTransform.Version;
         if (!_shapeCached || transformVersion != _cachedTransformVersion || ShapeVersion != _cachedShapeVersion)
         {

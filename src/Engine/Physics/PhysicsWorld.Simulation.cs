@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     private void RefreshShapes()
     {
         _blockers.Clear();
-        int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion;
+        int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion, layers = _scene.LayerVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.RefreshCache(hierarchy, bodies);
+            c.RefreshCache(hierarchy, bodies, layers);
             // Known kinematic, a customer's body is not looked at: a crowd's bodies missed the cache.
             var body = c.CachedBody;
             bool kinematic = c.CachedBodyKinematic;
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
     private void RefreshBodyShapes(Rigidbody body)
     {
         var shapes = body.Shapes;
-        int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion;
-        for (int i = 0; i < shapes.Count; i++) shapes[i].RefreshCache(hierarchy, bodies);
+        int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion, layers = _scene.LayerVersion;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].RefreshCache(hierarchy, bodies, layers);
     }
 }

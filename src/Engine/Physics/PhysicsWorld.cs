@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
             if (collider.Id == 0) collider.Id = ++_lastColliderId;
             collider.WorldIndex = _colliders.Count;
             _colliders.Add(collider);
-            collider.RefreshCache(_scene.HierarchyVersion, BodyVersion);
+            collider.RefreshCache(_scene.HierarchyVersion, BodyVersion, _scene.LayerVersion);
             _broadPhase.Add(collider);
             MembershipVersion++;
         }

@@ -426,6 +426,24 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "Enter Walker<-West", "Enter West<-Walker" }, StepAndTake().Order());
     }
 
+    [Fact]
+    public void A_shape_put_on_a_layer_the_area_ignores_leaves_it_and_enters_again_when_put_back()
+    {
+        const int ghosts = 11;
+        _scene.Physics.IgnoreLayerCollision(ghosts, 0);
+        Area();
+        var walker = Walker("Walker", Vector3.Zero);
+        StepAndTake();
+        Assert.Equal(new[] { "Stay Area<-Walker", "Stay Walker<-Area" }, StepAndTake().Order());
+
+        walker.Layer = ghosts;
+        Assert.Equal(new[] { "Exit Area<-Walker", "Exit Walker<-Area" }, StepAndTake().Order());
+        Assert.Empty(StepAndTake());
+
+        walker.Layer = 0;
+        Assert.Equal(new[] { "Enter Area<-Walker", "Enter Walker<-Area" }, StepAndTake().Order());
+    }
+
     private sealed class ExitListener : Component
     {
         public List<string> Log = new();

@@ -48,7 +48,7 @@ internal sealed class SweepAndPrune
         {
             var c = sorted[i];
             var bounds = c.CachedBounds;
-            rows[i] = new Row(bounds.Min, bounds.Max, c.SceneObject.Layer, c.IsTrigger ? -1 : 0);
+            rows[i] = new Row(bounds.Min, bounds.Max, c.CachedLayer, c.IsTrigger ? -1 : 0);
         }
         for (int i = 1; i < count; i++)
         {
