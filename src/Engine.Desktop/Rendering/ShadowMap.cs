@@ -25,9 +25,12 @@ internal sealed class ShadowMap : IDisposable
     private const int CullBack = 1;
     private readonly DepthTarget _live;
     private readonly DepthTarget _still;
+    private readonly DepthCopy _copy;
     private readonly ShadowCasters _casters = new();
-    // Where the live map differs from the still map: what the moving casters were drawn over.
-    private readonly TexelRegions _drawnOver = new(Size);
+    // Where the live map differs from the still map: what the moving casters were drawn over. The
+    // second set is where they go this time; the two swap after each update.
+    private TexelRegions _drawnOver = new(Size);
+    private TexelRegions _drawnNext = new(Size);
     private RaylibMaterial _depthMaterial;
     private long _lastStillSignature = long.MinValue;
     private long _lastMovingSignature = long.MinValue;
@@ -37,6 +40,7 @@ internal sealed class ShadowMap : IDisposable
     {
         _live = new DepthTarget(Size);
         _still = new DepthTarget(Size);
+        _copy = new DepthCopy(Size);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = depthShader;
     }
@@ -67,8 +71,11 @@ internal sealed class ShadowMap : IDisposable
             // The still map is not kept up to date meanwhile, so it is drawn again once keeping is back.
             _lastStillSignature = long.MinValue;
             Updates++;
-            DrawCasters(_live, _casters.FillStill(meshes.Offsets), view, projection, meshes, clear: true);
-            DrawCasters(_live, _casters.Moving, view, projection, meshes, clear: false);
+            _live.Begin();
+            Rlgl.ClearScreenBuffers();
+            DrawCasters(_casters.FillStill(meshes.Offsets), view, projection, meshes);
+            DrawCasters(_casters.Moving, view, projection, meshes);
+            _live.End();
             return ViewMath.ToRaylib(viewProjection);
         }
         bool stillChanged = viewProjection != _lastViewProjection || _casters.StillSignature != _lastStillSignature;
@@ -79,25 +86,34 @@ internal sealed class ShadowMap : IDisposable
         Updates++;
         if (stillChanged)
         {
-            DrawCasters(_still, _casters.FillStill(meshes.Offsets), view, projection, meshes, clear: true);
+            _still.Begin();
+            Rlgl.ClearScreenBuffers();
+            DrawCasters(_casters.FillStill(meshes.Offsets), view, projection, meshes);
+            _still.End();
             StillRedraws++;
             _drawnOver.Clear();
             _drawnOver.Add(new TexelRect(0, 0, Size, Size));
         }
-        _live.CopyFrom(_still, _drawnOver.Rects);
-        CopiedTexels += _drawnOver.Area;
-        _drawnOver.Clear();
+        _drawnNext.Clear();
         var moving = _casters.MovingRenderers;
-        for (int i = 0; i < moving.Count; i++) _drawnOver.Add(moving[i].Bounds, viewProjection);
-        if (_casters.Moving.Any) DrawCasters(_live, _casters.Moving, view, projection, meshes, clear: false);
+        for (int i = 0; i < moving.Count; i++) _drawnNext.Add(moving[i].Bounds, viewProjection);
+        // Nothing to restore and no moving caster over the map: the live map already equals the still one.
+        if (_drawnOver.Count > 0 || _drawnNext.Count > 0)
+        {
+            // The copy and the moving casters go to the rasterizer together.
+            _live.Begin();
+            _copy.Draw(_still.DepthId, _drawnOver.Rects);
+            if (_drawnNext.Count > 0) DrawCasters(_casters.Moving, view, projection, meshes);
+            _live.End();
+        }
+        CopiedTexels += _drawnOver.Area;
+        (_drawnOver, _drawnNext) = (_drawnNext, _drawnOver);
         return ViewMath.ToRaylib(viewProjection);
     }
 
-    private void DrawCasters(DepthTarget target, CasterBuckets casters, in Matrix4x4 view, in Matrix4x4 projection, PrimitiveMeshes meshes,
-        bool clear)
+    /// <summary>Draws the casters into the bound target.</summary>
+    private void DrawCasters(CasterBuckets casters, in Matrix4x4 view, in Matrix4x4 projection, PrimitiveMeshes meshes)
     {
-        target.Begin();
-        if (clear) Rlgl.ClearScreenBuffers();
         Mode3D.Begin(view, projection);
         for (int b = 0; b < casters.Counts.Length; b++)
         {
@@ -112,11 +128,11 @@ internal sealed class ShadowMap : IDisposable
         }
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        target.End();
     }
 
     public void Dispose()
     {
+        _copy.Dispose();
         _live.Dispose();
         _still.Dispose();
     }
