@@ -80,6 +80,7 @@ public static class ShopScene
         BindPadFocus(hud, panel, building.Interface, pause);
 
         if (pixelated) PixelatedLook.Install(scene, new PixelatedLookOptions { Sun = cameras.Sun });
+        PlayerZones.Separate(scene, salesAreas.Cast<Component>().Append(upgradeZone));
         return new ShopContent(scene, wallet, upgrades, upgradeZone, panel, player, cargo, customers, salesAreas, islands, tutorial, hud,
             cameras);
     }

@@ -32,7 +32,7 @@ public static class CustomerPoolBuilder
 
     public static CostumerManager Build(Scene scene, Transform customerArea, UpgradeSystem upgrades, int count)
     {
-        int layer = CustomerLayer(scene);
+        int layer = ShopLayers.Ensure(scene, LayerName);
         scene.Physics.IgnoreLayerCollision(layer, layer);
         // A customer touches up to two areas at once (the one it leaves and the one it enters).
         scene.Physics.ReserveTriggerPairs(count * 2);
@@ -45,17 +45,6 @@ public static class CustomerPoolBuilder
         for (int i = 0; i < count; i++)
             manager.costumerList.Add(BuildCustomer(pool, i, customerArea, manager, layer));
         return manager;
-    }
-
-    private static int CustomerLayer(Scene scene)
-    {
-        int layer = scene.Layers.NameToLayer(LayerName);
-        if (layer >= 0) return layer;
-        for (layer = 8; layer < 32; layer++)
-            if (scene.Layers.LayerToName(layer).Length == 0) break;
-        if (layer == 32) throw new InvalidOperationException("No free layer is left for the customers.");
-        scene.Layers.Define(layer, LayerName);
-        return layer;
     }
 
     private static CostumerStateManager BuildCustomer(Transform pool, int index, Transform customerArea, CostumerManager manager, int layer)
