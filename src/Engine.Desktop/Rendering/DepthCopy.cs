@@ -44,12 +44,13 @@ internal sealed unsafe class DepthCopy : IDisposable
     /// <summary>Draws <paramref name="rects"/> of the depth texture <paramref name="sourceDepth"/> into the bound target, texel for texel.</summary>
     public void Draw(uint sourceDepth, ReadOnlySpan<TexelRect> rects)
     {
+        if (rects.IsEmpty) return;
         var depthFunc = (delegate* unmanaged<int, void>)GlDepthFunc.Function;
-        if (rects.IsEmpty || depthFunc == null) return;
         Rlgl.DrawRenderBatchActive();
+        if (depthFunc == null) ClearToFar(rects);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        depthFunc(Always);
+        if (depthFunc != null) depthFunc(Always);
         Raylib.BeginShaderMode(_shader);
         Rlgl.SetTexture(sourceDepth);
         Rlgl.Begin(DrawMode.Quads);
@@ -64,9 +65,24 @@ internal sealed unsafe class DepthCopy : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
-        depthFunc(LessOrEqual);
+        if (depthFunc != null) depthFunc(LessOrEqual);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Without the GL loader's depth comparison, the rectangles are cleared to the far plane first, so
+    /// raylib's less-or-equal test lets every copied texel through.
+    /// </summary>
+    private static void ClearToFar(ReadOnlySpan<TexelRect> rects)
+    {
+        Rlgl.EnableScissorTest();
+        foreach (var r in rects)
+        {
+            Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);
