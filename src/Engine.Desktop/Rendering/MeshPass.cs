@@ -23,6 +23,7 @@ internal sealed class MeshPass
     private readonly TextureCache _textures;
     private readonly List<MeshRenderer> _transparent = new();
     private readonly OpaqueGroups _held = new();
+    private readonly MaterialSwitches _switches = new();
     private readonly Action<MeshRenderer> _drawHeld;
     private readonly Comparison<MeshRenderer> _farToNear;
     private readonly int _mvpLocation;
@@ -35,6 +36,9 @@ internal sealed class MeshPass
     private uint _boundProgram;
     private uint _boundVao;
     private uint _boundTexture;
+    // The colour each program was last given in this pass; runs of one colour are common in a scene.
+    private Vector4 _litColor;
+    private Vector4 _unlitColor;
     private bool _sceneFog;
     private bool _shadowsReady;
     private int _drawsSinceFlush;
@@ -65,6 +69,9 @@ internal sealed class MeshPass
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Lets go of the materials it has seen (a scene ended).</summary>
+    public void ForgetMaterials() => _switches.Clear();
+
     /// <summary>Draws the visible renderers: opaque ones in list order, then transparent ones far to near.</summary>
     /// <param name="renderers">Candidates; layer mask and frustum decide which are drawn.</param>
     /// <param name="viewProjection">The camera's, row-vector convention, as the frustum was made from.</param>
@@ -86,6 +93,7 @@ internal sealed class MeshPass
         var frustum = Frustum.From(viewProjection);
         // Other passes (2D, raylib's own) may have changed the culled side since the last camera.
         _cullFace = -1;
+        _litColor = _unlitColor = new Vector4(float.NaN);
         _transparent.Clear();
         if (shadowsReady)
         {
@@ -222,10 +230,18 @@ internal sealed class MeshPass
 
     private void ApplyUnlit(EngineMaterial material)
     {
+        SetColor(_unlit.ColorLocation, material, ref _unlitColor);
+        BindTexture(material);
+    }
+
+    /// <summary>The material's colour as raylib hands it to a shader (whole bytes), sent only when it differs from the last one.</summary>
+    private static void SetColor(int location, EngineMaterial material, ref Vector4 last)
+    {
         var color = material.Color.ToRaylib();
         var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-        unsafe { Rlgl.SetUniform(_unlit.ColorLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
-        BindTexture(material);
+        if (diffuse == last) return;
+        unsafe { Rlgl.SetUniform(location, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
+        last = diffuse;
     }
 
     private void BindTexture(EngineMaterial material)
@@ -255,11 +271,9 @@ internal sealed class MeshPass
 
     private void Apply(EngineMaterial material, bool sceneFog, bool shadowsReady)
     {
-        var color = material.Color.ToRaylib();
-        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-        unsafe { Rlgl.SetUniform(_colorLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
+        SetColor(_colorLocation, material, ref _litColor);
         BindTexture(material);
-        _shader.SetMaterial(material.Emission, MaterialVariant.HemisphereAmbient(material),
-            MaterialVariant.FogMode(material, sceneFog), shadowsReady && MaterialVariant.ReceivesShadows(material));
+        _switches.Get(material, out bool hemisphere, out bool advancedFog, out bool receivesShadows);
+        _shader.SetMaterial(material.Emission, hemisphere, sceneFog ? advancedFog ? 2 : 1 : 0, shadowsReady && receivesShadows);
     }
 }

@@ -204,7 +204,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>GPU copies of the ended scene's textures and render targets go; meshes, shaders and the font are shared and stay.</summary>
-    public void ReleaseScene(Scene scene) => _textures.Dispose();
+    public void ReleaseScene(Scene scene)
+    {
+        _textures.Dispose();
+        _meshPass.ForgetMaterials();
+    }
 
     public void Dispose()
     {

@@ -15,6 +15,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     private readonly RaylibMesh[] _meshes;
     private readonly RaylibMesh[] _casters;
     private readonly Matrix4x4[] _offsets;
+    private readonly bool[] _hasOffset;
     // Enough sides for a soft round shadow; the vertices lie on the full shape, so the coarse one sits
     // inside it and never shades the lit side of its own mesh.
     private const int CasterSides = 10;
@@ -25,6 +26,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         _meshes = new RaylibMesh[count];
         _casters = new RaylibMesh[count];
         _offsets = new Matrix4x4[count];
+        _hasOffset = new bool[count];
         Array.Fill(_offsets, Matrix4x4.Identity);
         Set(PrimitiveKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
         Set(PrimitiveKind.Sphere, MeshBuilder.Welded(Raylib.GenMeshSphere(0.5f, 12, 18)));
@@ -49,7 +51,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         return ref coarse.VaoId != 0 ? ref coarse : ref _meshes[(int)kind];
     }
 
-    public bool HasOffset(PrimitiveKind kind) => !_offsets[(int)kind].IsIdentity;
+    public bool HasOffset(PrimitiveKind kind) => _hasOffset[(int)kind];
 
     /// <summary>Every kind's offset, by kind.</summary>
     public ReadOnlySpan<Matrix4x4> Offsets => _offsets;
@@ -67,7 +69,11 @@ internal sealed class PrimitiveMeshes : IDisposable
     private void Set(PrimitiveKind kind, RaylibMesh mesh, Matrix4x4? offset = null)
     {
         _meshes[(int)kind] = mesh;
-        if (offset is { } o) _offsets[(int)kind] = o;
+        if (offset is { } o)
+        {
+            _offsets[(int)kind] = o;
+            _hasOffset[(int)kind] = !o.IsIdentity;
+        }
     }
 
     public void Dispose()
