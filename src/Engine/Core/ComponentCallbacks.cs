@@ -15,7 +15,6 @@ internal enum ComponentCallbacks
     TriggerEnter = 16,
     TriggerStay = 32,
     TriggerExit = 64,
-    Triggers = TriggerEnter | TriggerStay | TriggerExit,
 }
 
 internal static class ComponentCallbackTable

@@ -79,7 +79,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The object's transform, without going through the object.</summary>
-    protected Transform ShapeTransform => _transform ??= Transform;
+    private protected Transform ShapeTransform => _transform ??= Transform;
 
     private Rigidbody? BodyAt(int hierarchy, int bodies)
     {
