@@ -80,10 +80,18 @@ internal sealed class SettingsWriter : IDisposable
             bool stopping;
             lock (_gate)
             {
-                while (!_stopping && !(HasWork() && Stopwatch.GetTimestamp() >= _retryAt))
+                while (!_stopping)
                 {
-                    if (!HasWork()) Monitor.Wait(_gate);
-                    else Monitor.Wait(_gate, Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), _retryAt));
+                    if (!HasWork())
+                    {
+                        Monitor.Wait(_gate);
+                        continue;
+                    }
+                    // One reading of the clock decides both whether to write and how long to wait: with
+                    // two, a thread held up between them waited a negative time, which throws.
+                    var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), _retryAt);
+                    if (left <= TimeSpan.Zero) break;
+                    Monitor.Wait(_gate, left);
                 }
                 stopping = _stopping;
                 foreach (var pair in _outbox) _inflight[pair.Key] = pair.Value;
