@@ -10,9 +10,9 @@ namespace Shopfloor.Engine.Animation;
 public sealed class Animator : Component
 {
     // Parameters are runtime state: a copied character starts from its own, empty set.
-    [NonSerialized] private ParameterSet<bool>? _bools;
-    [NonSerialized] private ParameterSet<float>? _floats;
-    [NonSerialized] private ParameterSet<int>? _ints;
+    [NonSerialized] private ParameterSet<bool> _bools;
+    [NonSerialized] private ParameterSet<float> _floats;
+    [NonSerialized] private ParameterSet<int> _ints;
     [NonSerialized] private HashSet<string>? _triggers;
 
     public float Speed { get; set; } = 1f;
@@ -20,14 +20,14 @@ public sealed class Animator : Component
     /// <summary>Playback time in seconds, scaled by <see cref="Speed"/>.</summary>
     [field: NonSerialized] public float Time { get; private set; }
 
-    public void SetBool(string name, bool value) => (_bools ??= new()).Set(name, value);
-    public bool GetBool(string name) => ParameterSet<bool>.Get(_bools, name);
+    public void SetBool(string name, bool value) => _bools.Set(name, value);
+    public bool GetBool(string name) => _bools.Get(name);
 
-    public void SetFloat(string name, float value) => (_floats ??= new()).Set(name, value);
-    public float GetFloat(string name) => ParameterSet<float>.Get(_floats, name);
+    public void SetFloat(string name, float value) => _floats.Set(name, value);
+    public float GetFloat(string name) => _floats.Get(name);
 
-    public void SetInteger(string name, int value) => (_ints ??= new()).Set(name, value);
-    public int GetInteger(string name) => ParameterSet<int>.Get(_ints, name);
+    public void SetInteger(string name, int value) => _ints.Set(name, value);
+    public int GetInteger(string name) => _ints.Get(name);
 
     /// <summary>Raises a one-shot parameter that stays set until pose code consumes or resets it.</summary>
     public void SetTrigger(string name) => (_triggers ??= new()).Add(name);
