@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvane.GridPlacement;
 using Orvane.GridPlacement.GridInput;
 using Shopfloor.Engine.Core;
@@ -17,19 +18,16 @@ internal static class GridPopulationBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int BusyComponents = 500;
+    private const int WarmUpSide = 300;
 
     public static void Run(int side, int runs)
     {
         long cells = (long)side * side;
         Console.WriteLine($"grid population: {side} x {side} = {cells:N0} cells, {runs} runs, main loop stepping {BusyComponents} updating components");
 
-        // Allocation and retained size of the cells alone, measured once with nothing else running.
-        var (allocatedPerCell, retainedPerCell) = MeasureCellMemory(side);
-        Console.WriteLine($"  bytes allocated per cell:  {allocatedPerCell:0.0}");
-        Console.WriteLine($"  bytes retained per cell:   {retainedPerCell:0.0}");
-
-        // The set-up's code compiled once on a small grid, so the runs time the size, not the first use.
-        MeasureSetupWhileStepping(10);
+        // The set-up's code compiled once on a grid that takes a few dozen frames to fill, so the runs
+        // time the size, not the first use of the code that runs each frame while cells are made.
+        MeasureSetupWhileStepping(WarmUpSide);
         var runsSeen = new List<RunFigures>();
         for (int run = 0; run < runs; run++)
         {
@@ -39,6 +37,12 @@ internal static class GridPopulationBenchmark
             runsSeen.Add(measured);
             Console.WriteLine($"    run {run + 1}: set-up {measured.SetupMs,6:0.00} ms, ready after {measured.ReadyMs,7:0.0} ms, {measured.Frames,6} frames, longest frame {measured.LongestFrameMs,6:0.000} ms (the same time with no grid: {measured.IdleLongestMs,6:0.000} ms); {measured.Collections} collections stopping the loop {measured.PausedMs / measured.ReadyMs * 100:0}% of the time");
         }
+        // Measured after the runs: the memory of a grid made and dropped before them is handed back to
+        // the system a slice every tenth of a second, inside the first run's collections, which the
+        // first grid of a fresh game never meets.
+        var (allocatedPerCell, retainedPerCell) = MeasureCellMemory(side);
+        Console.WriteLine($"  bytes allocated per cell:  {allocatedPerCell:0.0}");
+        Console.WriteLine($"  bytes retained per cell:   {retainedPerCell:0.0}");
         static double Median(IEnumerable<double> values)
         {
             var sorted = values.Order().ToArray();
@@ -67,7 +71,7 @@ internal static class GridPopulationBenchmark
 
     private static (double Allocated, double Retained) MeasureCellMemory(int side)
     {
-        var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
+        using var scene = new Scene(new SceneOptions { Platform = RuntimePlatform.LinuxPlayer });
         using var ready = new ManualResetEventSlim();
         long retainedBefore = GC.GetTotalMemory(true);
         long allocatedBefore = GC.GetTotalAllocatedBytes(true);
@@ -77,7 +81,6 @@ internal static class GridPopulationBenchmark
         long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
         long retained = GC.GetTotalMemory(true) - retainedBefore;
         GC.KeepAlive(grid);
-        GC.KeepAlive(scene);
         double cells = (double)side * side;
         return (allocated / cells, retained / cells);
     }
@@ -94,9 +97,12 @@ internal static class GridPopulationBenchmark
         return scene;
     }
 
+    // The timed loops are compiled optimized at their first call: left to tiered compilation, a loop
+    // is recompiled in the middle of its first long run, on the main thread, inside a timed frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double MeasureIdleLoop(TimeSpan duration)
     {
-        var scene = BusyScene();
+        using var scene = BusyScene();
         double longest = 0;
         var total = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
@@ -110,11 +116,13 @@ internal static class GridPopulationBenchmark
         return longest;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RunFigures MeasureSetupWhileStepping(int side)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var scene = BusyScene();
+        // Ended afterwards, so its grid leaves the registry and a later run starts as the first did.
+        using var scene = BusyScene();
         var manager = scene.Create<GridManager>("Grid Manager");
         int collections = GC.CollectionCount(0);
         var paused = GC.GetTotalPauseDuration();
