@@ -36,8 +36,8 @@ internal sealed class WindowCover
         for (int i = 0; i < cameras.Count; i++)
             if (i != window && cameras[i].TargetTexture == null) return false;
         if (!OnlyMeshes(scene, camera, drawables.Particles)) return false;
-        var target = CoveringTarget(camera, drawables.Renderers, width, height);
-        return target != null && FilledOpaque(scene, cameras, window, target, drawables);
+        var target = CoveringTarget(camera, drawables.Renderers, width, height, out int blendingLayers);
+        return target != null && FilledOpaque(scene, cameras, window, target, drawables.Particles, blendingLayers);
     }
 
     /// <summary>Whether the camera draws meshes alone: no particle and no world canvas on its layers.</summary>
@@ -83,19 +83,30 @@ internal sealed class WindowCover
             Inside(corners, new Vector2(x, y), edge) && Inside(corners, new Vector2(-x, y), edge);
     }
 
-    /// <summary>The target the camera's lone visible renderer, an opaque quad, shows where it covers the window; else null.</summary>
-    private RenderTexture? CoveringTarget(EngineCamera window, List<MeshRenderer> renderers, int width, int height)
+    /// <summary>
+    /// The target the camera's lone visible renderer, an opaque quad, shows where it covers the window; else
+    /// null. The same walk gathers the layers of renderers that may write alpha below 1 (see
+    /// <see cref="OpaqueGroups.DepthDecides"/>), so the cameras filling the target need no walk of their own.
+    /// </summary>
+    private RenderTexture? CoveringTarget(EngineCamera window, List<MeshRenderer> renderers, int width, int height,
+        out int blendingLayers)
     {
+        blendingLayers = 0;
         if (width <= 0 || height <= 0) return null;
         var viewProjection = ViewMath.View(window) *
             ViewMath.Projection(window.FieldOfView, width / (float)height, window.NearClipPlane, window.FarClipPlane);
         var frustum = Frustum.From(viewProjection);
+        int mask = window.CullingMask;
         MeshRenderer? lone = null;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (!MeshPass.Visible(renderers[i], frustum, window.CullingMask)) continue;
+            var r = renderers[i];
+            int layer = 1 << r.SceneObject.Layer;
+            var materials = r.Materials;
+            if (!OpaqueGroups.DepthDecides(materials)) blendingLayers |= layer;
+            if ((mask & layer) == 0 || materials.Length == 0 || !frustum.Intersects(r.Bounds)) continue;
             if (lone != null) return null;
-            lone = renderers[i];
+            lone = r;
         }
         if (lone == null || lone.Mesh.Kind != PrimitiveKind.Quad || lone.Materials.Length != 1) return null;
         var material = lone.Materials[0];
@@ -108,7 +119,7 @@ internal sealed class WindowCover
     /// of them into it clears it to an opaque colour, and none draws anything that blends.
     /// </summary>
     private static bool FilledOpaque(Scene scene, IReadOnlyList<EngineCamera> cameras, int window, RenderTexture target,
-        DrawableCollector drawables)
+        List<ParticleEffect> particles, int blendingLayers)
     {
         bool cleared = false;
         for (int i = 0; i < window; i++)
@@ -118,17 +129,9 @@ internal sealed class WindowCover
             if (!cleared && (camera.ClearFlags != CameraClearFlags.SolidColor || RaylibColors.ToByte(camera.BackgroundColor.A) != 255))
                 return false;
             cleared = true;
-            if (!OnlyMeshes(scene, camera, drawables.Particles) || !OnlyOpaque(drawables.Renderers, camera.CullingMask)) return false;
+            if ((camera.CullingMask & blendingLayers) != 0 || !OnlyMeshes(scene, camera, particles)) return false;
         }
         return cleared;
-    }
-
-    /// <summary>Whether every renderer on the mask's layers writes alpha 1 (see <see cref="OpaqueGroups.DepthDecides"/>).</summary>
-    private static bool OnlyOpaque(List<MeshRenderer> renderers, int cullingMask)
-    {
-        for (int i = 0; i < renderers.Count; i++)
-            if ((cullingMask & (1 << renderers[i].SceneObject.Layer)) != 0 && !OpaqueGroups.DepthDecides(renderers[i].Materials)) return false;
-        return true;
     }
 
     private static bool Inside(ReadOnlySpan<Vector2> polygon, Vector2 point, float turn)
