@@ -9,6 +9,9 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// hierarchy is walked again only when the scene changed shape (<see cref="Scene.StructureVersion"/>);
 /// in between, the same renderers draw wherever they moved to. Which effects have particles and which
 /// light is the sun can change without a change of shape, so those are picked every frame.
+/// The lists have room for everything the hierarchy holds, switched off or not, so parts switched on in
+/// play (a customer coming in, a pooled box) are taken in without a list growing; only a walk that
+/// found more than that (objects made since) counts the whole hierarchy again.
 /// </summary>
 internal sealed class DrawableCollector
 {
@@ -25,7 +28,10 @@ internal sealed class DrawableCollector
     {
         if (scene != _scene || scene.StructureVersion != _structure)
         {
+            int renderers = Renderers.Capacity, effects = _effects.Capacity, lights = _lights.Capacity;
             Walk(scene);
+            if (scene != _scene || Renderers.Capacity != renderers || _effects.Capacity != effects || _lights.Capacity != lights)
+                MakeRoom(scene);
             _scene = scene;
             _structure = scene.StructureVersion;
         }
@@ -44,6 +50,33 @@ internal sealed class DrawableCollector
         _lights.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
+    }
+
+    private void MakeRoom(Scene scene)
+    {
+        int renderers = 0, effects = 0, lights = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Count(roots[i].Transform, ref renderers, ref effects, ref lights);
+        Renderers.EnsureCapacity(renderers);
+        _effects.EnsureCapacity(effects);
+        Particles.EnsureCapacity(effects);
+        _lights.EnsureCapacity(lights);
+    }
+
+    private static void Count(Transform node, ref int renderers, ref int effects, ref int lights)
+    {
+        var components = node.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer: renderers++; break;
+                case ParticleEffect: effects++; break;
+                case Light: lights++; break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Count(children[i], ref renderers, ref effects, ref lights);
     }
 
     private void Visit(Transform node)

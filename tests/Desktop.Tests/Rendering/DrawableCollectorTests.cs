@@ -127,4 +127,30 @@ public class DrawableCollectorTests
         Assert.Equal([effect], collector.Particles);
         Assert.Equal(shape, scene.StructureVersion);
     }
+
+    [Fact]
+    public void Parts_under_a_switched_off_holder_are_left_out_until_it_is_switched_on()
+    {
+        using var scene = new Scene();
+        var holder = scene.CreateObject("Customer");
+        var body = scene.Create<MeshRenderer>("Body", holder.Transform);
+        var stars = scene.Create<ParticleEffect>("Stars", holder.Transform);
+        stars.Burst = 3;
+        stars.Loop = false;
+        var sun = scene.Create<Light>("Sun", holder.Transform);
+        holder.SetActive(false);
+        var shown = scene.Create<MeshRenderer>("Shelf");
+        var collector = new DrawableCollector();
+        collector.Collect(scene);
+        Assert.Equal([shown], collector.Renderers);
+        Assert.Null(collector.Sun);
+
+        holder.SetActive(true);
+        stars.Play();
+        collector.Collect(scene);
+
+        Assert.Equal([body, shown], collector.Renderers);
+        Assert.Equal([stars], collector.Particles);
+        Assert.Same(sun, collector.Sun);
+    }
 }
