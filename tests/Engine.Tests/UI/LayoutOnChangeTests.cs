@@ -121,3 +121,96 @@ public sealed class LayoutOnChangeTests : IDisposable
         Assert.Equal(layouts + 1, registry.LayoutCount);
     }
 }
+
+public sealed class LayoutOfArrivalsTests : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly Canvas _canvas;
+    private readonly RectTransform _panel;
+    private readonly UIRegistry _registry;
+
+    public LayoutOfArrivalsTests()
+    {
+        (_scene, _canvas) = UiScene.WithScreenCanvas(400, 800);
+        _panel = UiScene.Element(_scene, "Panel", _canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2(200, 200), Vector2.Zero);
+        _registry = _scene.GetSystem<UIRegistry>();
+        Frame();
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private void Frame() => _scene.Step(1f / 30f);
+
+    [Fact]
+    public void A_canvas_coming_and_going_with_its_object_and_a_plain_re_parenting_lay_out_only_what_came()
+    {
+        var holder = _scene.CreateObject("Holder");
+        var overlay = _scene.CreateObject("Overlay", holder.Transform).AddComponent<Canvas>();
+        var corner = UiScene.Element(_scene, "Corner", overlay.Transform, Vector2.One, Vector2.One, Vector2.One,
+            new Vector2(10, 10), Vector2.Zero);
+        Frame();
+        Assert.Equal(new Vector3(400f, 800f, 0f), corner.Transform.Position);
+        holder.SetActive(false);
+        Frame();
+        // The screen changes while the canvas is away; the layout it causes does not reach it.
+        _scene.Display.SetScreenSize(600, 300);
+        Frame();
+        var box = _scene.CreateObject("Box");
+        var carrier = _scene.CreateObject("Carrier");
+        Frame();
+        long layouts = _registry.LayoutCount;
+
+        box.Transform.SetParent(carrier.Transform, true);
+        Frame();
+        Assert.Equal(layouts, _registry.LayoutCount);
+
+        holder.SetActive(true);
+        Frame();
+        Assert.Equal(layouts, _registry.LayoutCount);
+        Assert.Equal(new Vector3(600f, 300f, 0f), corner.Transform.Position);
+
+        holder.SetActive(false);
+        Frame();
+        Assert.Equal(layouts, _registry.LayoutCount);
+    }
+
+    [Fact]
+    public void A_plain_object_carrying_a_canvas_into_another_canvas_or_a_rectangle_to_a_new_parent_lays_everything_out()
+    {
+        var holder = _scene.CreateObject("Holder");
+        var overlay = _scene.CreateObject("Overlay", holder.Transform).AddComponent<Canvas>();
+        Frame();
+        Assert.Equal(new Vector3(200, 400, 0), overlay.Transform.LocalPosition);
+        long layouts = _registry.LayoutCount;
+
+        holder.Transform.SetParent(_panel.Transform, false);
+        Frame();
+        Assert.Equal(layouts + 1, _registry.LayoutCount);
+        Assert.Equal(Vector3.Zero, overlay.Transform.LocalPosition);
+
+        // A rectangle given a new parent is laid out again, keeping its local place as the truth.
+        var corner = UiScene.Element(_scene, "Corner", _canvas.Transform, Vector2.One, Vector2.One, Vector2.One,
+            new Vector2(10, 10), Vector2.Zero);
+        Frame();
+        layouts = _registry.LayoutCount;
+        corner.Transform.SetParent(_panel.Transform, false);
+        Frame();
+        Assert.Equal(layouts + 1, _registry.LayoutCount);
+        Assert.Equal(new Vector3(200f, 400f, 0f), corner.Transform.LocalPosition);
+        Assert.Equal(new Vector2(100f, 300f), corner.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_canvas_switched_off_on_its_own_lays_out_the_canvas_below_it_as_a_root()
+    {
+        var outer = _scene.CreateObject("Outer").AddComponent<Canvas>();
+        _scene.CreateObject("Inner", outer.Transform).AddComponent<Canvas>();
+        Frame();
+        long layouts = _registry.LayoutCount;
+
+        outer.Enabled = false;
+        Frame();
+        Assert.Equal(layouts + 1, _registry.LayoutCount);
+    }
+}

@@ -23,6 +23,8 @@ public sealed class Canvas : Component
     [NonSerialized] private (Vector3, Quaternion, Vector3)? _undrivenPlacement;
     /// <summary>The scale factor at the last full layout, so a change of the scaler is noticed.</summary>
     [NonSerialized] internal float LaidOutScale;
+    /// <summary>Whether the canvas was a root at the last full layout, so a re-parenting that changes it is noticed.</summary>
+    [NonSerialized] internal bool LaidOutAsRoot;
 
     public RenderMode RenderMode
     {

@@ -122,8 +122,15 @@ public sealed class RectTransform : Component
     {
         SyncSelf();
         // Elements already below this object were laid out without it.
-        Scene.GetSystem<UIRegistry>().SetLayoutDirty();
+        var registry = Scene.GetSystem<UIRegistry>();
+        registry.SetLayoutDirty();
+        registry.Add(this);
     }
+
+    protected internal override void OnDestroy() => Scene.GetSystem<UIRegistry>().Remove(this);
+
+    /// <summary>True when the element's parent is no longer the one it was laid out under.</summary>
+    internal bool ParentChangedSinceLayout => Transform.Parent != _layoutParent;
 
     /// <summary>Brings this element and every element below it in line with their rectangles.</summary>
     public void ForceLayout()

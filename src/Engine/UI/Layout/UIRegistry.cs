@@ -8,7 +8,8 @@ namespace Shopfloor.Engine.UI;
 /// and the next frame's pointer handling see rectangles that match the current screen. A rectangle
 /// whose own values change lays itself out at once, and a direct move of a transform is folded in
 /// at its next layout, so only what no setter sees is watched here: the screen's size, a canvas's
-/// scale, re-parenting, and canvases or rectangles coming.
+/// scale, re-parenting that reaches a rectangle or a canvas's place as a root, and canvases or
+/// rectangles coming. A root canvas that comes on is laid out alone.
 /// </summary>
 public sealed class UIRegistry : ISceneSystem
 {
@@ -19,6 +20,8 @@ public sealed class UIRegistry : ISceneSystem
     private readonly List<PointerEventRaycaster> _raycasters = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Graphic> _graphics = new();
+    private readonly List<Canvas> _arrived = new();
+    private readonly List<RectTransform> _rects = new();
     private bool _layoutNeeded = true;
     private int _laidOutHierarchy;
     private int _laidOutWidth;
@@ -38,19 +41,28 @@ public sealed class UIRegistry : ISceneSystem
         if (count <= 0) return;
         _canvases.EnsureCapacity(_canvases.Count + count);
         _sorted.EnsureCapacity(_canvases.Count + count);
+        _arrived.EnsureCapacity(_canvases.Count + count);
     }
 
     internal void Add(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
-        _layoutNeeded = true;
+        // A root canvas coming on changes no other canvas's rectangles: it alone is laid out.
+        if (!_layoutNeeded && !_arrived.Contains(canvas)) _arrived.Add(canvas);
     }
 
     internal void Remove(Canvas canvas)
     {
         _canvases.Remove(canvas);
-        _layoutNeeded = true;
+        _arrived.Remove(canvas);
+        // A canvas switched off with its object takes its whole tree out of play, and nothing else
+        // depended on it; one switched off alone may leave canvases below it as roots of their own.
+        if (canvas.SceneObject.ActiveInHierarchy || canvas.IsDestroyed) _layoutNeeded = true;
     }
+
+    internal void Add(RectTransform rect) => _rects.Add(rect);
+
+    internal void Remove(RectTransform rect) => _rects.Remove(rect);
 
     /// <summary>The first enabled UI event system, if any.</summary>
     public UIEventSystem? CurrentEventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
@@ -74,11 +86,20 @@ public sealed class UIRegistry : ISceneSystem
 
     public void AfterLateUpdate(Scene scene)
     {
-        if (!NeedsLayout(scene)) return;
+        if (!NeedsLayout(scene) && !AnyArrivedNested())
+        {
+            if (_arrived.Count > 0) LayOutArrived();
+            return;
+        }
+        _arrived.Clear();
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].RefreshDriving();
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsRootCanvas) _canvases[i].ForceLayout();
-        for (int i = 0; i < _canvases.Count; i++) _canvases[i].LaidOutScale = _canvases[i].ScaleFactor;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].LaidOutScale = _canvases[i].ScaleFactor;
+            _canvases[i].LaidOutAsRoot = _canvases[i].IsRootCanvas;
+        }
         _layoutNeeded = false;
         _laidOutHierarchy = scene.HierarchyVersion;
         _laidOutWidth = scene.Display.Width;
@@ -86,12 +107,49 @@ public sealed class UIRegistry : ISceneSystem
         LayoutCount++;
     }
 
+    private void LayOutArrived()
+    {
+        for (int i = 0; i < _arrived.Count; i++)
+        {
+            var canvas = _arrived[i];
+            canvas.ForceLayout();
+            canvas.LaidOutScale = canvas.ScaleFactor;
+            canvas.LaidOutAsRoot = true;
+        }
+        _arrived.Clear();
+    }
+
+    // A nested canvas belongs to its root's layout, so its arrival calls for the full one.
+    private bool AnyArrivedNested()
+    {
+        for (int i = 0; i < _arrived.Count; i++)
+            if (!_arrived[i].IsRootCanvas) return true;
+        return false;
+    }
+
     private bool NeedsLayout(Scene scene)
     {
-        if (_layoutNeeded || scene.HierarchyVersion != _laidOutHierarchy) return true;
+        if (_layoutNeeded) return true;
+        if (scene.HierarchyVersion != _laidOutHierarchy)
+        {
+            if (ReparentingReachedTheLayout()) return true;
+            // Only objects without rectangles moved (a carried box, say): every rectangle stands as laid out.
+            _laidOutHierarchy = scene.HierarchyVersion;
+        }
         if (scene.Display.Width != _laidOutWidth || scene.Display.Height != _laidOutHeight) return true;
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsScreenSpace && _canvases[i].ScaleFactor != _canvases[i].LaidOutScale) return true;
+        return false;
+    }
+
+    // A rectangle depends on its parent and the rectangles above it, and a canvas's role on whether
+    // it is a root: a re-parenting that changed neither leaves every rectangle where it was.
+    private bool ReparentingReachedTheLayout()
+    {
+        for (int i = 0; i < _rects.Count; i++)
+            if (_rects[i].ParentChangedSinceLayout) return true;
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsRootCanvas != _canvases[i].LaidOutAsRoot) return true;
         return false;
     }
 
