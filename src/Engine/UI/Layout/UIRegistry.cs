@@ -22,6 +22,7 @@ public sealed class UIRegistry : ISceneSystem
     private readonly List<Graphic> _graphics = new();
     private readonly List<Canvas> _arrived = new();
     private readonly List<RectTransform> _rects = new();
+    private const int RectanglesPerReservedCanvas = 8;
     private bool _layoutNeeded = true;
     private int _laidOutHierarchy;
     private int _laidOutWidth;
@@ -35,10 +36,14 @@ public sealed class UIRegistry : ISceneSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>Makes room for <paramref name="count"/> more canvases enabled at once, so a first crowd of them allocates nothing.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more canvases enabled at once, and for the handful of
+    /// rectangles each such canvas or its owner holds, so a first crowd of them allocates nothing.
+    /// </summary>
     public void Reserve(int count)
     {
         if (count <= 0) return;
+        _rects.EnsureCapacity(_rects.Count + count * RectanglesPerReservedCanvas);
         _canvases.EnsureCapacity(_canvases.Count + count);
         _sorted.EnsureCapacity(_canvases.Count + count);
         _arrived.EnsureCapacity(_canvases.Count + count);
