@@ -225,6 +225,27 @@ public sealed class PoseTests
     }
 
     [Fact]
+    public void A_customer_back_on_its_feet_stands_exactly_upright_and_turning_leaves_its_trunk_alone()
+    {
+        using var c = new Character(player: false);
+        c.Animator.SetBool("Fallen", true);
+        c.Host.Run(20);
+        c.Animator.SetBool("Fallen", false);
+        c.Host.Run(600);
+        Assert.Equal(Quaternion.Identity, c.Parts.Legs.LocalRotation);
+        // The legs' own moves: a part's version also counts its parents' ones.
+        int Own() => c.Parts.Legs.Version - c.Parts.Legs.Parent!.Version;
+        int version = Own();
+        for (int i = 1; i <= 10; i++)
+        {
+            // Turning on the spot, as an agent does: a fall that had not quite eased out would follow the turn.
+            c.Root.Transform.Rotation = Shopfloor.Engine.Mathematics.MathUtil.Euler(0f, 15f * i, 0f);
+            c.Host.Frame();
+            Assert.Equal(version, Own());
+        }
+    }
+
+    [Fact]
     public void The_think_bar_shows_while_thinking_and_fills_in_two_seconds()
     {
         using var scene = new Scene();

@@ -75,8 +75,22 @@ public abstract class CharacterPose : Component, IPlacementWriter
     }
 
     /// <summary>Eases <paramref name="current"/> toward <paramref name="target"/> at <paramref name="rate"/> per second.</summary>
-    protected float Ease(float current, float target, float rate) =>
-        current + (target - current) * Math.Clamp(Scene.Time.DeltaTime * rate, 0f, 1f);
+    /// <remarks>
+    /// Within <see cref="Settled"/> of the target it lands on it: left alone, an ease toward 0 ends on the
+    /// smallest float and stays there for good, so "not quite back" never turns into "back" (a customer that
+    /// fell once would work out its fall's axis every frame) and the arithmetic runs on denormal floats.
+    /// </remarks>
+    protected float Ease(float current, float target, float rate)
+    {
+        float next = current + (target - current) * Math.Clamp(Scene.Time.DeltaTime * rate, 0f, 1f);
+        return MathF.Abs(next - target) < Settled ? target : next;
+    }
+
+    /// <summary>
+    /// How close an ease counts as arrived: that much of even a whole turn is under 1e-6 of a degree. Next to 1
+    /// the floats lie farther apart than this, so only eases toward 0 ever land early.
+    /// </summary>
+    private const float Settled = 1e-9f;
 
     /// <summary>The angles of the pose as the subclass's clocks and eases stand now.</summary>
     protected abstract void Pose(out PoseAngles angles);
