@@ -101,10 +101,8 @@ internal sealed class WindowCover
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            int layer = 1 << r.SceneObject.Layer;
-            var materials = r.Materials;
-            if (!OpaqueGroups.DepthDecides(materials)) blendingLayers |= layer;
-            if ((mask & layer) == 0 || materials.Length == 0 || !frustum.Intersects(r.Bounds)) continue;
+            if (!OpaqueGroups.DepthDecides(r.Materials)) blendingLayers |= 1 << r.SceneObject.Layer;
+            if (!MeshPass.Visible(r, frustum, mask)) continue;
             if (lone != null) return null;
             lone = r;
         }
