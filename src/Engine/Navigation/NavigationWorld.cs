@@ -95,7 +95,7 @@ public sealed class NavigationWorld : ISceneSystem
         if (_signatureFrame == scene.Time.FrameCount) return _signature;
         long sum = 0;
         int count = 0;
-        var colliders = scene.Physics.Colliders;
+        var colliders = scene.Physics.Solids;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -113,7 +113,7 @@ public sealed class NavigationWorld : ISceneSystem
     {
         var origin = position + Vector3.UnitY * GroundProbeLift;
         float best = float.MaxValue;
-        var colliders = scene.Physics.Colliders;
+        var colliders = scene.Physics.Solids;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -164,7 +164,7 @@ public sealed class NavigationWorld : ISceneSystem
     {
         _shapes.Clear();
         _bounds.Clear();
-        var colliders = scene.Physics.Colliders;
+        var colliders = scene.Physics.Solids;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -178,6 +178,8 @@ public sealed class NavigationWorld : ISceneSystem
         }
     }
 
+    // Obstacles are looked for among the solid colliders only (a crowd's triggers are never one, and each
+    // plan would walk them all); their order does not matter: a sum, a least distance, cells marked.
     // Agents' own shapes are never obstacles, even without a body, or every step would rebuild the grid.
     private static bool IsObstacle(Collider c) =>
         !c.IsTrigger && c.AttachedRigidbody == null && c.GetComponentInParent<NavAgent>() == null;

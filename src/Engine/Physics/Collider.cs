@@ -16,6 +16,8 @@ public abstract class Collider : Component
     // Given by the world when the collider first joins it; names the collider in pair keys.
     [NonSerialized] internal int Id;
     [NonSerialized] internal int WorldIndex = -1;
+    // Place among the world's solid (not trigger) colliders, -1 when not one of them.
+    [NonSerialized] internal int SolidIndex = -1;
     // Trigger pairs this collider is a side of, so one leaving untouched needs no search of the pairs.
     [NonSerialized] internal int PairCount;
     // Refreshed by the world at each step; read only inside the step.
@@ -53,6 +55,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             ShapeVersion++;
+            if (WorldIndex >= 0) SceneObject.Scene.Physics.TriggerChanged(this);
         }
     }
 

@@ -10,6 +10,9 @@ namespace Shopfloor.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _colliders = new();
+    // The colliders that are not triggers: what navigation looks through for obstacles and floors,
+    // without touching every customer's trigger each time.
+    private readonly List<Collider> _solids = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly SweepAndPrune _broadPhase = new();
     private int _lastColliderId;
@@ -49,6 +52,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Active, enabled colliders, in no particular order.</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Active, enabled colliders that are not triggers, in no particular order.</summary>
+    internal IReadOnlyList<Collider> Solids => _solids;
+
     /// <summary>Bumped whenever a body is attached, enabled, disabled or destroyed, in the simulation or not.</summary>
     internal int BodyVersion { get; private set; }
 
@@ -64,6 +70,7 @@ public sealed partial class PhysicsWorld
             if (collider.Id == 0) collider.Id = ++_lastColliderId;
             collider.WorldIndex = _colliders.Count;
             _colliders.Add(collider);
+            if (!collider.IsTrigger) AddSolid(collider);
             collider.RefreshCache(_scene.HierarchyVersion, BodyVersion, _scene.LayerVersion);
             _broadPhase.Add(collider);
             MembershipVersion++;
@@ -86,6 +93,7 @@ public sealed partial class PhysicsWorld
         {
             SwapRemove(_colliders, collider.WorldIndex, static (x, i) => x.WorldIndex = i);
             collider.WorldIndex = -1;
+            RemoveSolid(collider);
             _broadPhase.Remove(collider);
             EndPairsOf(collider);
             MembershipVersion++;
@@ -96,6 +104,26 @@ public sealed partial class PhysicsWorld
             body.WorldIndex = -1;
             MembershipVersion++;
         }
+    }
+
+    /// <summary>A collider in the simulation became a trigger or stopped being one.</summary>
+    internal void TriggerChanged(Collider collider)
+    {
+        if (collider.IsTrigger) RemoveSolid(collider);
+        else if (collider.SolidIndex < 0) AddSolid(collider);
+    }
+
+    private void AddSolid(Collider collider)
+    {
+        collider.SolidIndex = _solids.Count;
+        _solids.Add(collider);
+    }
+
+    private void RemoveSolid(Collider collider)
+    {
+        if (collider.SolidIndex < 0) return;
+        SwapRemove(_solids, collider.SolidIndex, static (x, i) => x.SolidIndex = i);
+        collider.SolidIndex = -1;
     }
 
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)

@@ -93,6 +93,39 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_shape_turned_into_a_trigger_or_switched_off_in_play_stops_being_in_the_way_and_is_again_once_back()
+    {
+        var wall = Wall(new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 0.4f));
+        wall.IsTrigger = true;
+        var agent = Customer(new Vector3(0f, 0f, -4f));
+        // It stays where it is, behind the wall, and is sent past it to one of two points in turn.
+        agent.IsStopped = true;
+        _host.Frame();
+        var past = new[] { new Vector3(0f, 0f, 4f), new Vector3(0.5f, 0f, 4f) };
+
+        Assert.True(agent.SetDestination(past[0]));
+        Assert.Single(agent.Corners);
+
+        // Each change is planned afresh, and each plan must see the wall as it is now.
+        (Action Change, bool InTheWay)[] changes =
+        {
+            (() => wall.SceneObject.SetActive(false), false),
+            (() => wall.SceneObject.SetActive(true), false),
+            (() => wall.IsTrigger = false, true),
+            (() => wall.SceneObject.SetActive(false), false),
+            (() => wall.SceneObject.SetActive(true), true),
+            (() => wall.IsTrigger = true, false),
+        };
+        for (int i = 0; i < changes.Length; i++)
+        {
+            changes[i].Change();
+            _host.Frame();
+            Assert.True(agent.SetDestination(past[(i + 1) % 2]));
+            Assert.True(changes[i].InTheWay == agent.Corners.Count >= 2, $"change {i}: {agent.Corners.Count} corners");
+        }
+    }
+
+    [Fact]
     public void StoppingKeepsThePathAndResumingWalksOn()
     {
         var agent = Customer(Vector3.Zero);
