@@ -28,7 +28,7 @@ internal sealed class CallbackList
     {
         // Where it fell asleep, unless members before it have gone since.
         int i = c.SleepingAt;
-        if ((uint)i >= (uint)_count || _items[i] != c) i = Array.IndexOf(_items, c, 0, _count);
+        if ((uint)i >= (uint)_count || _items[i] != c) i = ReferenceLists.IndexOf<Component?>(_items.AsSpan(0, _count), c);
         if (i >= 0) _asleep[i] = false;
     }
 
@@ -46,7 +46,7 @@ internal sealed class CallbackList
 
     public void Remove(Component c)
     {
-        int i = Array.IndexOf(_items, c, 0, _count);
+        int i = ReferenceLists.IndexOf<Component?>(_items.AsSpan(0, _count), c);
         if (i < 0) return;
         if (_walkDepth > 0)
         {

@@ -496,8 +496,8 @@ public sealed partial class Scene
 
     internal void RemoveRoot(SceneObject obj)
     {
-        _roots.Remove(obj);
+        ReferenceLists.Remove(_roots, obj);
         StructureChanged();
     }
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    internal int RootIndexOf(SceneObject obj) => ReferenceLists.IndexOf(_roots, obj);
 }

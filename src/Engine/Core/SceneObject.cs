@@ -98,7 +98,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        int i = _components.IndexOf(component);
+        int i = ReferenceLists.IndexOf(_components, component);
         if (i < 0) return;
         _components.RemoveAt(i);
         _callbacks.RemoveAt(i);

@@ -66,7 +66,7 @@ public sealed class Transform
     /// <summary>Makes room for <paramref name="count"/> children ahead, for a parent that play fills (a pile of boxes).</summary>
     public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.Scene.RootIndexOf(SceneObject);
+    public int GetSiblingIndex() => _parent != null ? ReferenceLists.IndexOf(_parent._children, this) : SceneObject.Scene.RootIndexOf(SceneObject);
 
     public Vector3 LocalPosition
     {
@@ -222,7 +222,7 @@ public sealed class Transform
         // Stale before it leaves, so the old parent's count of clean children stays true.
         MarkStale();
 
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) ReferenceLists.Remove(_parent._children, this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
@@ -250,7 +250,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        _parent._children.Remove(this);
+        ReferenceLists.Remove(_parent._children, this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         SceneObject.Scene.StructureChanged();
     }
@@ -272,7 +272,7 @@ public sealed class Transform
         // Stale before it leaves, as in SetParent, so the count of clean children stays true even if
         // something still moves the destroyed child afterwards.
         child.MarkStale();
-        _children.Remove(child);
+        ReferenceLists.Remove(_children, child);
         SceneObject.Scene.StructureChanged();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Shopfloor.Engine.Core;
 
 namespace Shopfloor.Engine.Physics.BroadPhase;
 
@@ -34,7 +35,7 @@ internal sealed class SweepAndPrune
 
     public void Add(Collider c) => _sorted.Add(c);
 
-    public void Remove(Collider c) => _sorted.Remove(c);
+    public void Remove(Collider c) => ReferenceLists.Remove(_sorted, c);
 
     public void Sort()
     {
