@@ -16,11 +16,7 @@ public sealed partial class PhysicsWorld
     internal void Simulate(float dt)
     {
         RefreshShapes();
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (!body.IsKinematic) Integrate(body, dt);
-        }
+        for (int i = 0; i < _dynamicBodies.Count; i++) Integrate(_dynamicBodies[i], dt);
     }
 
     /// <summary>Brings every cached shape up to date and sorts the shapes into dynamic bodies and blockers.</summary>
@@ -29,11 +25,7 @@ public sealed partial class PhysicsWorld
     {
         _blockers.Clear();
         int hierarchy = _scene.HierarchyVersion, bodies = BodyVersion, layers = _scene.LayerVersion;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (!body.IsKinematic) body.Shapes.Clear();
-        }
+        for (int i = 0; i < _dynamicBodies.Count; i++) _dynamicBodies[i].Shapes.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];

@@ -14,6 +14,10 @@ public sealed partial class PhysicsWorld
     // without touching every customer's trigger each time.
     private readonly List<Collider> _solids = new();
     private readonly List<Rigidbody> _bodies = new();
+    // The bodies that are not kinematic: the steps move only these, and a crowd of kinematic customers
+    // would otherwise be walked twice a step. Their order does not matter, as a dynamic body is pushed
+    // out of static and kinematic shapes only.
+    private readonly List<Rigidbody> _dynamicBodies = new();
     private readonly SweepAndPrune _broadPhase = new();
     private int _lastColliderId;
     // Bit b of entry a: layers a and b neither touch nor trigger each other.
@@ -60,6 +64,15 @@ public sealed partial class PhysicsWorld
 
     internal void BodiesChanged() => BodyVersion++;
 
+    /// <summary>A body became kinematic or dynamic.</summary>
+    internal void KinematicChanged(Rigidbody body)
+    {
+        BodiesChanged();
+        if (body.WorldIndex < 0) return;
+        if (body.IsKinematic) ReferenceLists.Remove(_dynamicBodies, body);
+        else _dynamicBodies.Add(body);
+    }
+
     /// <summary>Bumped whenever a collider or body joins or leaves the simulation.</summary>
     internal int MembershipVersion { get; private set; }
 
@@ -79,6 +92,7 @@ public sealed partial class PhysicsWorld
         {
             body.WorldIndex = _bodies.Count;
             _bodies.Add(body);
+            if (!body.IsKinematic) _dynamicBodies.Add(body);
             MembershipVersion++;
         }
     }
@@ -102,6 +116,7 @@ public sealed partial class PhysicsWorld
         {
             SwapRemove(_bodies, body.WorldIndex, static (x, i) => x.WorldIndex = i);
             body.WorldIndex = -1;
+            if (!body.IsKinematic) ReferenceLists.Remove(_dynamicBodies, body);
             MembershipVersion++;
         }
     }

@@ -22,7 +22,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             // Colliders keep whether their body is kinematic; they look again when bodies change.
-            if (IsAttached) Scene.Physics.BodiesChanged();
+            if (IsAttached) Scene.Physics.KinematicChanged(this);
         }
     }
     public bool UseGravity { get; set; } = true;

@@ -244,4 +244,30 @@ public sealed class BodyContactTests : IDisposable
         Assert.InRange(lower.Transform.Position.Y, -0.02f, 0.02f);
         Assert.InRange(upper.Transform.Position.Y, -0.02f, 0.02f);
     }
+
+    [Fact]
+    public void A_falling_body_switched_off_hangs_where_it_is_while_the_others_fall_on_and_falls_again_once_back()
+    {
+        Floor();
+        var (first, _) = Player(new Vector3(-3f, 6f, 0f), capsule: false);
+        var (second, _) = Player(new Vector3(0f, 6f, 0f), capsule: false);
+        var (third, _) = Player(new Vector3(3f, 6f, 0f), capsule: true);
+        for (int i = 0; i < 10; i++) _scene.Step(0.02f);
+
+        // The first leaves and the last body takes its place among the bodies; both others fall on.
+        first.SceneObject.SetActive(false);
+        float hanging = first.Transform.Position.Y;
+        float second10 = second.Transform.Position.Y, third10 = third.Transform.Position.Y;
+        for (int i = 0; i < 20; i++) _scene.Step(0.02f);
+        Assert.Equal(hanging, first.Transform.Position.Y);
+        Assert.True(second.Transform.Position.Y < second10 - 0.5f, $"second at {second.Transform.Position.Y}");
+        Assert.True(third.Transform.Position.Y < third10 - 0.5f, $"third at {third.Transform.Position.Y}");
+
+        third.SceneObject.SetActive(false);
+        first.SceneObject.SetActive(true);
+        for (int i = 0; i < 150; i++) _scene.Step(0.02f);
+        Assert.InRange(first.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.InRange(second.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.True(third.Transform.Position.Y > 1f, $"third at {third.Transform.Position.Y}");
+    }
 }
