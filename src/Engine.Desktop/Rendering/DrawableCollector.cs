@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shopfloor.Engine.Animation;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Rendering;
@@ -12,6 +13,7 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// The lists have room for everything the hierarchy holds, switched off or not, so parts switched on in
 /// play (a customer coming in, a pooled box) are taken in without a list growing; only a walk that
 /// found more than that (objects made since) counts the whole hierarchy again.
+/// <see cref="Table"/> holds what the passes need of each renderer, brought up to date at every collect.
 /// </summary>
 internal sealed class DrawableCollector
 {
@@ -20,7 +22,13 @@ internal sealed class DrawableCollector
     private Scene? _scene;
     private int _structure;
 
+    /// <param name="meshOffsets">Each mesh kind's offset before a renderer's transform, by kind (see <see cref="RendererTable"/>).</param>
+    public DrawableCollector(ReadOnlySpan<Matrix4x4> meshOffsets = default) => Table = new RendererTable(meshOffsets);
+
     public List<MeshRenderer> Renderers { get; } = new();
+
+    /// <summary><see cref="Renderers"/>' bounds, matrices, layers and traits, as they stand at the last <see cref="Collect"/>.</summary>
+    public RendererTable Table { get; }
     public List<ParticleEffect> Particles { get; } = new();
     public Light? Sun { get; private set; }
 
@@ -34,7 +42,9 @@ internal sealed class DrawableCollector
                 MakeRoom(scene);
             _scene = scene;
             _structure = scene.StructureVersion;
+            Table.Take(Renderers);
         }
+        Table.Refresh(scene);
         Particles.Clear();
         for (int i = 0; i < _effects.Count; i++)
             if (_effects[i].ParticleCount > 0) Particles.Add(_effects[i]);

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Shopfloor.Engine.Desktop.Rendering.Meshes;
 using Shopfloor.Engine.Desktop.Rendering.Shading;
 using Shopfloor.Engine.Desktop.Rendering.Textures;
-using Shopfloor.Engine.Rendering;
 using EngineMaterial = Shopfloor.Engine.Rendering.Material;
 
 namespace Shopfloor.Engine.Desktop.Rendering;
@@ -21,11 +20,12 @@ internal sealed class MeshPass
     private readonly LitShader _shader;
     private readonly UnlitShader _unlit;
     private readonly TextureCache _textures;
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<int> _visible = new();
+    private readonly List<int> _transparent = new();
     private readonly OpaqueGroups _held = new();
-    private readonly MaterialSwitches _switches = new();
-    private readonly Action<MeshRenderer> _drawHeld;
-    private readonly Comparison<MeshRenderer> _farToNear;
+    private readonly Action<int> _drawHeld;
+    private readonly Comparison<int> _farToNear;
+    private RendererTable _table = null!;
     private readonly int _mvpLocation;
     private readonly int _modelLocation;
     private readonly int _normalLocation;
@@ -64,16 +64,14 @@ internal sealed class MeshPass
         }
         _drawHeld = DrawRenderer;
         _farToNear = (a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, _eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _eye));
+            Vector3.DistanceSquared(_table.Renderer(b).Transform.Position, _eye).CompareTo(
+                Vector3.DistanceSquared(_table.Renderer(a).Transform.Position, _eye));
     }
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Lets go of the materials it has seen (a scene ended).</summary>
-    public void ForgetMaterials() => _switches.Clear();
-
     /// <summary>Draws the visible renderers: opaque ones in list order, then transparent ones far to near.</summary>
-    /// <param name="renderers">Candidates; layer mask and frustum decide which are drawn.</param>
+    /// <param name="renderers">Candidates, brought up to date this frame; layer mask and frustum decide which are drawn.</param>
     /// <param name="viewProjection">The camera's, row-vector convention, as the frustum was made from.</param>
     /// <param name="cullingMask">The camera's layer bits.</param>
     /// <param name="eye">The camera's position, for sorting transparent renderers.</param>
@@ -81,7 +79,7 @@ internal sealed class MeshPass
     /// <param name="shadowsReady">Whether <paramref name="shadowTexture"/> holds this frame's shadow map.</param>
     /// <param name="shadowTexture">The shadow map's depth texture.</param>
     /// <param name="depthUnread">Whether nothing reads the depth after this pass, and it holds nothing this pass must test against.</param>
-    public void Draw(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, int cullingMask, Vector3 eye, bool sceneFog,
+    public void Draw(RendererTable renderers, in Matrix4x4 viewProjection, int cullingMask, Vector3 eye, bool sceneFog,
         bool shadowsReady, uint shadowTexture, bool depthUnread = false)
     {
         DrawCalls = 0;
@@ -90,11 +88,15 @@ internal sealed class MeshPass
         _sceneFog = sceneFog;
         _shadowsReady = shadowsReady;
         _viewProjection = viewProjection;
+        _table = renderers;
         var frustum = Frustum.From(viewProjection);
         // Other passes (2D, raylib's own) may have changed the culled side since the last camera.
         _cullFace = -1;
         _litColor = _unlitColor = new Vector4(float.NaN);
         _transparent.Clear();
+        _visible.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers.Visible(i, frustum, cullingMask)) _visible.Add(i);
         if (shadowsReady)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
@@ -104,26 +106,25 @@ internal sealed class MeshPass
         BeginBinding();
         // A lone primitive is convex: with its back faces culled it covers no pixel twice, so over a depth
         // that nothing reads later the test changes nothing (the window's display quad: 500,000 pixels).
-        bool lone = depthUnread && CountVisible(renderers, frustum, cullingMask, atMost: 2) == 1;
+        bool lone = depthUnread && _visible.Count == 1;
         if (lone) Rlgl.DisableDepthTest();
-        for (int i = 0; i < renderers.Count; i++)
+        for (int v = 0; v < _visible.Count; v++)
         {
-            var r = renderers[i];
-            if (!Visible(r, frustum, cullingMask)) continue;
-            var materials = r.Materials;
-            if (materials[0].Color.A < 0.999f)
+            int slot = _visible[v];
+            var traits = renderers.TraitsOf(slot);
+            if ((traits & RendererTable.Traits.SeeThrough) != 0)
             {
-                _transparent.Add(r);
+                _transparent.Add(slot);
                 continue;
             }
-            if (OpaqueGroups.DepthDecides(materials))
+            if ((traits & RendererTable.Traits.DepthDecides) != 0)
             {
-                _held.Add(r, r.Mesh.Kind, IsUnlit(materials), Model(r).GetDeterminant() < 0f);
+                _held.Add(slot, renderers.Kind(slot), (traits & RendererTable.Traits.Unlit) != 0, (traits & RendererTable.Traits.Mirrored) != 0);
                 continue;
             }
             // This one blends with what is behind it: whatever came before it in the scene is drawn first.
             _held.DrawAll(_drawHeld);
-            DrawRenderer(r);
+            DrawRenderer(slot);
         }
         _held.DrawAll(_drawHeld);
         if (_transparent.Count > 0)
@@ -137,17 +138,6 @@ internal sealed class MeshPass
         EndBinding();
         SetCullFace(CullBack);
         if (lone) Rlgl.EnableDepthTest();
-    }
-
-    public static bool Visible(MeshRenderer r, in Frustum frustum, int cullingMask) =>
-        (cullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Materials.Length > 0 && frustum.Intersects(r.Bounds);
-
-    private static int CountVisible(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, int atMost)
-    {
-        int count = 0;
-        for (int i = 0; i < renderers.Count && count < atMost; i++)
-            if (Visible(renderers[i], frustum, cullingMask)) count++;
-        return count;
     }
 
     private const int CullFront = 0;
@@ -178,29 +168,27 @@ internal sealed class MeshPass
         Rlgl.DisableShader();
     }
 
-    private Matrix4x4 Model(MeshRenderer r) => _meshes.Model(r);
-
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(int slot)
     {
-        var kind = r.Mesh.Kind;
-        var model = Model(r);
+        var traits = _table.TraitsOf(slot);
+        ref readonly var model = ref _table.Model(slot);
         // The view mirrors Z, which turns every front face around; a mirrored object turns it back.
-        SetCullFace(model.GetDeterminant() < 0f ? CullBack : CullFront);
-        var materials = r.Materials;
-        bool unlit = IsUnlit(materials);
+        SetCullFace((traits & RendererTable.Traits.Mirrored) != 0 ? CullBack : CullFront);
+        var materials = _table.Materials(slot);
+        bool unlit = (traits & RendererTable.Traits.Unlit) != 0;
         UseProgram(unlit ? _unlit.Shader.Id : _shader.Shader.Id);
         if (unlit) Rlgl.SetUniformMatrix(_unlit.MvpLocation, ViewMath.ToRaylib(model * _viewProjection));
         else SetMatrices(model);
-        ref readonly var mesh = ref _meshes.Get(kind);
+        ref readonly var mesh = ref _meshes.Get(_table.Kind(slot));
         if (mesh.VaoId != _boundVao)
         {
             Rlgl.EnableVertexArray(mesh.VaoId);
             _boundVao = mesh.VaoId;
         }
-        for (int slot = 0; slot < materials.Length; slot++)
+        for (int m = 0; m < materials.Length; m++)
         {
-            var material = materials[slot];
-            if (material == null) continue;
+            ref readonly var material = ref materials[m];
+            if (material.Material == null) continue;
             if (unlit) ApplyUnlit(material);
             else Apply(material, _sceneFog, _shadowsReady);
             DrawBound(mesh);
@@ -214,7 +202,8 @@ internal sealed class MeshPass
         }
     }
 
-    private static bool IsUnlit(EngineMaterial?[] materials)
+    /// <summary>Whether every material is fully emissive, so the unlit shader draws the renderer.</summary>
+    public static bool IsUnlit(EngineMaterial?[] materials)
     {
         for (int i = 0; i < materials.Length; i++)
             if (materials[i] is { } m && m.Emission < UnlitShader.FullEmission) return false;
@@ -228,23 +217,21 @@ internal sealed class MeshPass
         _boundProgram = program;
     }
 
-    private void ApplyUnlit(EngineMaterial material)
+    private void ApplyUnlit(in MaterialDraw material)
     {
-        SetColor(_unlit.ColorLocation, material, ref _unlitColor);
+        SetColor(_unlit.ColorLocation, material.Diffuse, ref _unlitColor);
         BindTexture(material);
     }
 
-    /// <summary>The material's colour as raylib hands it to a shader (whole bytes), sent only when it differs from the last one.</summary>
-    private static void SetColor(int location, EngineMaterial material, ref Vector4 last)
+    /// <summary>The material's colour, sent only when it differs from the last one.</summary>
+    private static void SetColor(int location, Vector4 diffuse, ref Vector4 last)
     {
-        var color = material.Color.ToRaylib();
-        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         if (diffuse == last) return;
         unsafe { Rlgl.SetUniform(location, &diffuse, (int)ShaderUniformDataType.Vec4, 1); }
         last = diffuse;
     }
 
-    private void BindTexture(EngineMaterial material)
+    private void BindTexture(in MaterialDraw material)
     {
         uint texture = material.MainTexture is { } main ? _textures.Sampled(main).Id : _white;
         if (texture == 0) texture = _white;
@@ -269,11 +256,11 @@ internal sealed class MeshPass
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
-    private void Apply(EngineMaterial material, bool sceneFog, bool shadowsReady)
+    private void Apply(in MaterialDraw material, bool sceneFog, bool shadowsReady)
     {
-        SetColor(_colorLocation, material, ref _litColor);
+        SetColor(_colorLocation, material.Diffuse, ref _litColor);
         BindTexture(material);
-        _switches.Get(material, out bool hemisphere, out bool advancedFog, out bool receivesShadows);
-        _shader.SetMaterial(material.Emission, hemisphere, sceneFog ? advancedFog ? 2 : 1 : 0, shadowsReady && receivesShadows);
+        _shader.SetMaterial(material.Emission, material.HemisphereAmbient, sceneFog ? material.AdvancedFog ? 2 : 1 : 0,
+            shadowsReady && material.ReceivesShadows);
     }
 }

@@ -14,12 +14,12 @@ internal sealed class OpaqueGroups
 {
     private const int Programs = 2;
     private const int Sides = 2;
-    private readonly List<MeshRenderer>[] _groups;
+    private readonly List<int>[] _groups;
 
     public OpaqueGroups()
     {
-        _groups = new List<MeshRenderer>[Enum.GetValues<PrimitiveKind>().Length * Programs * Sides];
-        for (int i = 0; i < _groups.Length; i++) _groups[i] = new List<MeshRenderer>();
+        _groups = new List<int>[Enum.GetValues<PrimitiveKind>().Length * Programs * Sides];
+        for (int i = 0; i < _groups.Length; i++) _groups[i] = new List<int>();
     }
 
     /// <summary>Held renderers, in hand-out order: by group, and in the order they were held within one.</summary>
@@ -40,7 +40,8 @@ internal sealed class OpaqueGroups
         return true;
     }
 
-    public void Add(MeshRenderer renderer, PrimitiveKind kind, bool unlit, bool mirrored)
+    /// <summary>Holds a renderer, by its slot in the pass's <see cref="RendererTable"/>.</summary>
+    public void Add(int renderer, PrimitiveKind kind, bool unlit, bool mirrored)
     {
         int group = ((int)kind * Programs + (unlit ? 1 : 0)) * Sides + (mirrored ? 1 : 0);
         _groups[group].Add(renderer);
@@ -48,7 +49,7 @@ internal sealed class OpaqueGroups
     }
 
     /// <summary>Calls <paramref name="draw"/> for every held renderer, group by group, and lets them go.</summary>
-    public void DrawAll(Action<MeshRenderer> draw)
+    public void DrawAll(Action<int> draw)
     {
         if (Count == 0) return;
         for (int g = 0; g < _groups.Length; g++)

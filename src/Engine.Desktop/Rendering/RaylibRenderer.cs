@@ -26,7 +26,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshPass _meshPass;
     private readonly UiFont _font;
     private readonly CanvasPass _canvases;
-    private readonly DrawableCollector _drawables = new();
+    private readonly DrawableCollector _drawables;
     private readonly WindowCover _cover;
     // The window camera whose clear was done at the frame's start.
     private EngineCamera? _windowClearedFor;
@@ -43,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _textures = new TextureCache();
         _shadowMap = new ShadowMap(_shader.DepthShader);
         _meshPass = new MeshPass(_meshes, _shader, _unlit, _textures);
+        _drawables = new DrawableCollector(_meshes.Offsets);
         _cover = new WindowCover(_meshes.Offset(PrimitiveKind.Quad));
         _font = new UiFont();
         _canvases = new CanvasPass(new GraphicPainter(_textures, _font), new JoystickPainter());
@@ -108,7 +109,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var projection = ViewMath.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
         Mode3D.Begin(view, projection);
         _shader.SetFrame(lighting, camera.Transform.Position);
-        _meshPass.Draw(_drawables.Renderers, view * projection, camera.CullingMask, camera.Transform.Position,
+        _meshPass.Draw(_drawables.Table, view * projection, camera.CullingMask, camera.Transform.Position,
             lighting.FogEnabled, lighting.ShadowsAvailable, _shadowMap.DepthTextureId, DepthUnread(scene, camera));
         LastDrawCalls += _meshPass.DrawCalls;
         _canvases.DrawWorld(scene, camera.CullingMask);
@@ -207,7 +208,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void ReleaseScene(Scene scene)
     {
         _textures.Dispose();
-        _meshPass.ForgetMaterials();
     }
 
     public void Dispose()

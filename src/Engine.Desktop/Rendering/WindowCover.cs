@@ -36,8 +36,8 @@ internal sealed class WindowCover
         for (int i = 0; i < cameras.Count; i++)
             if (i != window && cameras[i].TargetTexture == null) return false;
         if (!OnlyMeshes(scene, camera, drawables.Particles)) return false;
-        var target = CoveringTarget(camera, drawables.Renderers, width, height, out int blendingLayers);
-        return target != null && FilledOpaque(scene, cameras, window, target, drawables.Particles, blendingLayers);
+        var target = CoveringTarget(camera, drawables.Table, width, height);
+        return target != null && FilledOpaque(scene, cameras, window, target, drawables.Particles, drawables.Table.BlendingLayers);
     }
 
     /// <summary>Whether the camera draws meshes alone: no particle and no world canvas on its layers.</summary>
@@ -84,29 +84,25 @@ internal sealed class WindowCover
     }
 
     /// <summary>
-    /// The target the camera's lone visible renderer, an opaque quad, shows where it covers the window; else
-    /// null. The same walk gathers the layers of renderers that may write alpha below 1 (see
-    /// <see cref="OpaqueGroups.DepthDecides"/>), so the cameras filling the target need no walk of their own.
+    /// The target the camera's lone visible renderer, an opaque quad, shows where it covers the window; else null.
     /// </summary>
-    private RenderTexture? CoveringTarget(EngineCamera window, List<MeshRenderer> renderers, int width, int height,
-        out int blendingLayers)
+    private RenderTexture? CoveringTarget(EngineCamera window, RendererTable renderers, int width, int height)
     {
-        blendingLayers = 0;
         if (width <= 0 || height <= 0) return null;
         var viewProjection = ViewMath.View(window) *
             ViewMath.Projection(window.FieldOfView, width / (float)height, window.NearClipPlane, window.FarClipPlane);
         var frustum = Frustum.From(viewProjection);
         int mask = window.CullingMask;
-        MeshRenderer? lone = null;
+        int slot = -1;
         for (int i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            if (!OpaqueGroups.DepthDecides(r.Materials)) blendingLayers |= 1 << r.SceneObject.Layer;
-            if (!MeshPass.Visible(r, frustum, mask)) continue;
-            if (lone != null) return null;
-            lone = r;
+            if (!renderers.Visible(i, frustum, mask)) continue;
+            if (slot >= 0) return null;
+            slot = i;
         }
-        if (lone == null || lone.Mesh.Kind != PrimitiveKind.Quad || lone.Materials.Length != 1) return null;
+        if (slot < 0 || renderers.Kind(slot) != PrimitiveKind.Quad) return null;
+        var lone = renderers.Renderer(slot);
+        if (lone.Materials.Length != 1) return null;
         var material = lone.Materials[0];
         if (material?.MainTexture is not RenderTexture target || RaylibColors.ToByte(material.Color.A) != 255) return null;
         return Covers(_quadOffset * lone.Transform.LocalToWorldMatrix, viewProjection, width, height) ? target : null;

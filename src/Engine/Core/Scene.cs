@@ -103,8 +103,8 @@ public sealed partial class Scene
     /// <summary>Bumped whenever any transform gets a new parent; lets layout caches notice re-parenting cheaply.</summary>
     internal int HierarchyVersion { get; set; }
 
-    /// <summary>Bumped whenever an object's layer changes; lets the physics keep its colliders' layers.</summary>
-    internal int LayerVersion { get; set; }
+    /// <summary>Bumped whenever an object's layer changes; lets the physics and the renderer keep layers.</summary>
+    public int LayerVersion { get; internal set; }
 
     /// <summary>
     /// Bumped whenever the scene changes shape: an object made, destroyed, activated or deactivated, given

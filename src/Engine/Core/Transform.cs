@@ -20,6 +20,8 @@ public sealed class Transform
     // A dirty transform's descendants are all dirty too: a world matrix is only made clean after its
     // parent's, so marking can stop at the first transform that is dirty already.
     private bool _dirty = true;
+    // Goes up each time the world matrix is worked out again, so a cache can tell it from the one it kept.
+    private int _worldVersion;
     // How many children are clean, so that a move need not visit children that are all stale already
     // (as a walking customer's parts are while nothing draws them). Never fewer than there are.
     private int _cleanChildren;
@@ -48,6 +50,20 @@ public sealed class Transform
             int version = 0;
             for (var t = this; t != null; t = t._parent) version = unchecked(version + t._ownVersion);
             return version;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever <see cref="LocalToWorldMatrix"/> may hold another value than when last read: cheaper
+    /// than <see cref="Version"/> for a cache that keeps what it worked out from the world matrix. Reading it
+    /// brings the world matrix up to date.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            if (_dirty) _ = LocalToWorldMatrix;
+            return _worldVersion;
         }
     }
 
@@ -130,6 +146,7 @@ public sealed class Transform
                             Matrix4x4.CreateTranslation(_localPosition);
                 _world = _parent == null ? local : local * _parent.LocalToWorldMatrix;
                 _dirty = false;
+                _worldVersion = unchecked(_worldVersion + 1);
                 if (_parent != null) _parent._cleanChildren++;
             }
             return _world;

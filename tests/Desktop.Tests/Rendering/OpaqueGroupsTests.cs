@@ -1,4 +1,3 @@
-using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Desktop.Rendering;
 using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Rendering;
@@ -33,14 +32,8 @@ public class OpaqueGroupsTests
     [Fact]
     public void Held_renderers_come_back_once_grouped_by_mesh_program_and_side_in_the_order_they_were_held()
     {
-        using var scene = new Scene();
-        MeshRenderer Renderer(string name) => scene.CreateObject(name).AddComponent<MeshRenderer>();
-        var sphereA = Renderer("sphere A");
-        var cubeA = Renderer("cube A");
-        var unlitCube = Renderer("unlit cube");
-        var sphereB = Renderer("sphere B");
-        var mirroredCube = Renderer("mirrored cube");
-        var cubeB = Renderer("cube B");
+        // Renderers go by their slots in the pass's table.
+        const int sphereA = 0, cubeA = 1, unlitCube = 2, sphereB = 3, mirroredCube = 4, cubeB = 5;
         var groups = new OpaqueGroups();
         groups.Add(sphereA, PrimitiveKind.Sphere, unlit: false, mirrored: false);
         groups.Add(cubeA, PrimitiveKind.Cube, unlit: false, mirrored: false);
@@ -49,7 +42,7 @@ public class OpaqueGroupsTests
         groups.Add(mirroredCube, PrimitiveKind.Cube, unlit: false, mirrored: true);
         groups.Add(cubeB, PrimitiveKind.Cube, unlit: false, mirrored: false);
 
-        var drawn = new List<MeshRenderer>();
+        var drawn = new List<int>();
         groups.DrawAll(drawn.Add);
         groups.DrawAll(drawn.Add);
 
