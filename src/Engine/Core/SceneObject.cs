@@ -40,6 +40,8 @@ public sealed class SceneObject
     internal bool DestroyQueued { get; set; }
     /// <summary>Set when a <see cref="SceneObjectPool"/> made this object: where it goes back and how it was made.</summary>
     internal PooledState? PoolState { get; set; }
+    /// <summary>Listed tweens that drive this object (its transform or one of its components).</summary>
+    internal int TweensAimedHere { get; set; }
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;

@@ -1,3 +1,5 @@
+using Shopfloor.Engine.Core;
+
 namespace Shopfloor.Engine.Tweens;
 
 /// <summary>
@@ -31,6 +33,9 @@ public abstract class Tween
 
     /// <summary>True while the tween is in its system's list (a killed one until the next advance).</summary>
     internal bool Listed { get; set; }
+
+    /// <summary>The object whose count of listed tweens this one is in, while it is listed.</summary>
+    internal SceneObject? CountedOn { get; set; }
 
     /// <summary>Added to its system and not yet ended: false for one made ahead and not run, and once it ends.</summary>
     public bool IsRunning => Listed && IsActive;

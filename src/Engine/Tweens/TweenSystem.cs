@@ -11,6 +11,9 @@ public sealed class TweenSystem : ISceneSystem
     public int Order => SystemOrder.Tweens;
 
     private readonly List<Tween> _tweens = new();
+    // Listed tweens that drive something not found on an object when listed; while there are any,
+    // every kill within a hierarchy walks the whole list.
+    private int _aimedAtNoObject;
 
     public int ActiveCount
     {
@@ -36,6 +39,13 @@ public sealed class TweenSystem : ISceneSystem
         if (tween.Listed) return tween;
         tween.Listed = true;
         _tweens.Add(tween);
+        if (tween is ITargetedTween targeted)
+        {
+            var obj = ObjectOf(targeted.Target);
+            if (obj != null) obj.TweensAimedHere++;
+            else _aimedAtNoObject++;
+            tween.CountedOn = obj;
+        }
         return tween;
     }
 
@@ -60,10 +70,25 @@ public sealed class TweenSystem : ISceneSystem
         {
             var tween = _tweens[i];
             if (tween.IsActive) _tweens[kept++] = tween;
-            else tween.Listed = false;
+            else Unlist(tween);
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
+
+    private void Unlist(Tween tween)
+    {
+        tween.Listed = false;
+        if (tween.CountedOn != null) tween.CountedOn.TweensAimedHere--;
+        else if (tween is ITargetedTween) _aimedAtNoObject--;
+        tween.CountedOn = null;
+    }
+
+    private static SceneObject? ObjectOf(object target) => target switch
+    {
+        Transform transform => transform.SceneObject,
+        Component component when component.IsAttached => component.SceneObject,
+        _ => null,
+    };
 
     /// <summary>Kills every running tween that drives <paramref name="target"/> (a transform or a graphic).</summary>
     public int KillTweensOf(object target, bool complete = false)
@@ -84,6 +109,8 @@ public sealed class TweenSystem : ISceneSystem
     public int KillTweensWithin(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        // A pooled box or label given back usually has none of its own: the crowd's other tweens are not walked.
+        if (_aimedAtNoObject == 0 && !AnyAimedWithin(root.Transform)) return 0;
         int killed = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {
@@ -93,6 +120,14 @@ public sealed class TweenSystem : ISceneSystem
             killed++;
         }
         return killed;
+    }
+
+    private static bool AnyAimedWithin(Transform t)
+    {
+        if (t.SceneObject.TweensAimedHere > 0) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (AnyAimedWithin(t.GetChild(i))) return true;
+        return false;
     }
 
     private static bool Within(object target, Transform root)

@@ -44,6 +44,52 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(11, completions);
     }
 
+    /// <summary>Where the tween's target is when a hierarchy's tweens are killed, and whether the kill reaches it.</summary>
+    public static TheoryData<string, bool> KillWithin => new()
+    {
+        { "grandchild", true },
+        { "label inside", true },
+        { "moved in after it started", true },
+        { "moved out before the kill", false },
+        { "ended and replayed", true },
+        { "outside", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillWithin))]
+    public void Killing_the_tweens_within_a_hierarchy_reaches_exactly_those_that_drive_something_in_it_now(string where, bool killed)
+    {
+        var (scene, host, root) = Setup();
+        var child = scene.CreateObject("Child", root).Transform;
+        var grandchild = scene.CreateObject("Grandchild", child).Transform;
+        var outside = scene.CreateObject("Outside").Transform;
+        var label = scene.Create<TextLabel>("Label");
+        label.Transform.SetParent(child);
+        // Tweens elsewhere in the hierarchy and outside it run beside the one looked at.
+        scene.CreateObject("Elsewhere").Transform.ScaleTo(new Vector3(2f), 5f);
+        Tween tween = where switch
+        {
+            "grandchild" or "moved out before the kill" => grandchild.MoveTo(Vector3.One, 1f),
+            "label inside" => label.TweenColor(Color.Green, 1f),
+            "ended and replayed" => grandchild.MoveTo(Vector3.One, 0.05f),
+            _ => outside.MoveTo(Vector3.One, 1f),
+        };
+        host.Run(3);
+        if (where == "moved in after it started") outside.SetParent(child);
+        if (where == "moved out before the kill") grandchild.SetParent(null);
+        if (where == "ended and replayed")
+        {
+            Assert.False(tween.IsRunning);
+            scene.GetSystem<TweenSystem>().Replay(tween);
+            host.Run(1);
+        }
+
+        int count = scene.GetSystem<TweenSystem>().KillTweensWithin(root.SceneObject);
+
+        Assert.Equal(killed ? 1 : 0, count);
+        Assert.Equal(!killed, tween.IsActive);
+    }
+
     [Fact]
     public void Killed_tween_stops_where_it_is_and_never_completes()
     {
