@@ -496,7 +496,7 @@ public sealed partial class Scene
 
     internal void RemoveRoot(SceneObject obj)
     {
-        ReferenceLists.Remove(_roots, obj);
+        ReferenceLists.RemoveOnce(_roots, obj);
         StructureChanged();
     }
     internal int RootIndexOf(SceneObject obj) => ReferenceLists.IndexOf(_roots, obj);

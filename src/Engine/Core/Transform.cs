@@ -239,7 +239,7 @@ public sealed class Transform
         // Stale before it leaves, so the old parent's count of clean children stays true.
         MarkStale();
 
-        if (_parent != null) ReferenceLists.Remove(_parent._children, this);
+        if (_parent != null) ReferenceLists.RemoveOnce(_parent._children, this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
@@ -289,7 +289,7 @@ public sealed class Transform
         // Stale before it leaves, as in SetParent, so the count of clean children stays true even if
         // something still moves the destroyed child afterwards.
         child.MarkStale();
-        ReferenceLists.Remove(_children, child);
+        ReferenceLists.RemoveOnce(_children, child);
         SceneObject.Scene.StructureChanged();
     }
 
