@@ -95,6 +95,11 @@ internal sealed class MeshPass
         _litColor = _unlitColor = new Vector4(float.NaN);
         _transparent.Clear();
         _visible.Clear();
+        // Room for every renderer the table has room for, so a view that shows more of them than ever before
+        // makes no new list.
+        _visible.EnsureCapacity(renderers.Capacity);
+        _transparent.EnsureCapacity(renderers.Capacity);
+        _held.EnsureRoom(renderers.Capacity);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers.Visible(i, frustum, cullingMask)) _visible.Add(i);
         if (shadowsReady)

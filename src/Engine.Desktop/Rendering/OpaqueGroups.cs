@@ -14,13 +14,13 @@ internal sealed class OpaqueGroups
 {
     private const int Programs = 2;
     private const int Sides = 2;
-    private readonly List<int>[] _groups;
-
-    public OpaqueGroups()
-    {
-        _groups = new List<int>[Enum.GetValues<PrimitiveKind>().Length * Programs * Sides];
-        for (int i = 0; i < _groups.Length; i++) _groups[i] = new List<int>();
-    }
+    private static readonly int GroupCount = Enum.GetValues<PrimitiveKind>().Length * Programs * Sides;
+    // Held renderers and their groups in the order they were held, then sorted by group (counting, so
+    // the held order stays within a group) into _sorted: three arrays, however the groups fill.
+    private int[] _held = new int[64];
+    private int[] _groupOf = new int[64];
+    private int[] _sorted = new int[64];
+    private readonly int[] _starts = new int[GroupCount + 1];
 
     /// <summary>Held renderers, in hand-out order: by group, and in the order they were held within one.</summary>
     public int Count { get; private set; }
@@ -40,11 +40,21 @@ internal sealed class OpaqueGroups
         return true;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> held renderers, so holding them makes nothing in a frame.</summary>
+    public void EnsureRoom(int count)
+    {
+        if (_held.Length >= count) return;
+        Array.Resize(ref _held, count);
+        Array.Resize(ref _groupOf, count);
+        _sorted = new int[count];
+    }
+
     /// <summary>Holds a renderer, by its slot in the pass's <see cref="RendererTable"/>.</summary>
     public void Add(int renderer, PrimitiveKind kind, bool unlit, bool mirrored)
     {
-        int group = ((int)kind * Programs + (unlit ? 1 : 0)) * Sides + (mirrored ? 1 : 0);
-        _groups[group].Add(renderer);
+        if (Count == _held.Length) EnsureRoom(Count * 2);
+        _held[Count] = renderer;
+        _groupOf[Count] = ((int)kind * Programs + (unlit ? 1 : 0)) * Sides + (mirrored ? 1 : 0);
         Count++;
     }
 
@@ -52,12 +62,13 @@ internal sealed class OpaqueGroups
     public void DrawAll(Action<int> draw)
     {
         if (Count == 0) return;
-        for (int g = 0; g < _groups.Length; g++)
-        {
-            var group = _groups[g];
-            for (int i = 0; i < group.Count; i++) draw(group[i]);
-            group.Clear();
-        }
+        Array.Clear(_starts);
+        for (int i = 0; i < Count; i++) _starts[_groupOf[i] + 1]++;
+        for (int g = 0; g < GroupCount; g++) _starts[g + 1] += _starts[g];
+        for (int i = 0; i < Count; i++) _sorted[_starts[_groupOf[i]]++] = _held[i];
+        int count = Count;
+        // Let go first: a draw may not hold anything back, but the groups are empty for whatever comes next.
         Count = 0;
+        for (int i = 0; i < count; i++) draw(_sorted[i]);
     }
 }

@@ -77,6 +77,9 @@ internal sealed class RendererTable
 
     public int Count { get; private set; }
 
+    /// <summary>How many slots there is room for: the collector's room for every renderer the hierarchy holds.</summary>
+    public int Capacity => _renderers.Length;
+
     /// <summary>The layer bits of renderers whose materials may write alpha below 1 (not <see cref="Traits.DepthDecides"/>).</summary>
     public int BlendingLayers { get; private set; }
 
@@ -209,36 +212,46 @@ internal sealed class RendererTable
         {
             int size = Math.Max(_poolUsed + room, _pool.Length * 2);
             Array.Resize(ref _pool, size);
+            _spare = new MaterialDraw[size];
         }
         _materialStart[slot] = _poolUsed;
         _materialRoom[slot] = room;
         _poolUsed += room;
     }
 
-    /// <summary>Lays the slots' materials out again one after another, dropping the room of slots that moved or went.</summary>
+    /// <summary>
+    /// Lays the slots' materials out again one after another, dropping the room of slots that moved or went;
+    /// a new slot gets room for the materials its renderer holds now.
+    /// </summary>
     private void PackPool()
     {
         int needed = 0;
-        for (int i = 0; i < Count; i++) needed += _materialArrays[i] != null ? _materialRoom[i] : 1;
-        if (_spare.Length < needed) _spare = new MaterialDraw[Math.Max(needed, _pool.Length)];
+        for (int i = 0; i < Count; i++) needed += Room(i);
+        if (_spare.Length < needed)
+        {
+            // Both pools at once, with room to spare, so the walks of play that follow make no new ones.
+            int size = Math.Max(needed * 2, _pool.Length);
+            _spare = new MaterialDraw[size];
+            var pool = new MaterialDraw[size];
+            Array.Copy(_pool, pool, _poolUsed);
+            _pool = pool;
+        }
         int used = 0;
         for (int i = 0; i < Count; i++)
         {
-            int room = 1;
-            if (_materialArrays[i] != null)
-            {
-                room = _materialRoom[i];
-                Array.Copy(_pool, _materialStart[i], _spare, used, room);
-            }
+            int room = Room(i);
+            if (_materialArrays[i] != null) Array.Copy(_pool, _materialStart[i], _spare, used, room);
             _materialStart[i] = used;
             _materialRoom[i] = room;
             used += room;
         }
         // The old pool becomes the spare one; it lets go of the materials it held.
-        Array.Clear(_pool);
+        Array.Clear(_pool, 0, _poolUsed);
         (_pool, _spare) = (_spare, _pool);
         _poolUsed = used;
     }
+
+    private int Room(int slot) => _materialArrays[slot] != null ? _materialRoom[slot] : Math.Max(1, _renderers[slot].Materials.Length);
 
     private void Grow(int size)
     {
