@@ -35,7 +35,7 @@ internal static class GridPopulationBenchmark
             // The same loop as long again with no grid, so a busy machine shows in both alike.
             measured = measured with { IdleLongestMs = MeasureIdleLoop(TimeSpan.FromMilliseconds(measured.ReadyMs)) };
             runsSeen.Add(measured);
-            Console.WriteLine($"    run {run + 1}: set-up {measured.SetupMs,6:0.00} ms, ready after {measured.ReadyMs,7:0.0} ms, {measured.Frames,6} frames, longest frame {measured.LongestFrameMs,6:0.000} ms (the same time with no grid: {measured.IdleLongestMs,6:0.000} ms); {measured.Collections} collections stopping the loop {measured.PausedMs / measured.ReadyMs * 100:0}% of the time");
+            Console.WriteLine($"    run {run + 1}: set-up {measured.SetupMs,6:0.00} ms, ready after {measured.ReadyMs,7:0.0} ms, {measured.Frames,6} frames, longest frame {measured.LongestFrameMs,6:0.000} ms (the same time with no grid: {measured.IdleLongestMs,6:0.000} ms); {measured.Collections} collections stopping the loop {measured.PausedMs / measured.ReadyMs * 100:0}% of the time{(measured.LastFullBlockingPauseMs > 0 ? $"; a full collection stopped every thread for {measured.LastFullBlockingPauseMs:0.0} ms" : "")}");
         }
         // Measured after the runs: the memory of a grid made and dropped before them is handed back to
         // the system a slice every tenth of a second, inside the first run's collections, which the
@@ -54,7 +54,9 @@ internal static class GridPopulationBenchmark
         Console.WriteLine($"  longest frame, no grid:    {Median(runsSeen.Select(r => r.IdleLongestMs)):0.000} ms median (max {runsSeen.Max(r => r.IdleLongestMs):0.000})");
     }
 
-    private readonly record struct RunFigures(double SetupMs, double ReadyMs, double LongestFrameMs, int Frames, int Collections, double PausedMs)
+    // LastFullBlockingPauseMs: the pause of the last full collection that ran blocking during the run, 0 if none did.
+    private readonly record struct RunFigures(double SetupMs, double ReadyMs, double LongestFrameMs, int Frames, int Collections, double PausedMs,
+        double LastFullBlockingPauseMs)
     {
         public double IdleLongestMs { get; init; }
     }
@@ -126,6 +128,7 @@ internal static class GridPopulationBenchmark
         var manager = scene.Create<GridManager>("Grid Manager");
         int collections = GC.CollectionCount(0);
         var paused = GC.GetTotalPauseDuration();
+        long lastFullBlocking = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
         var total = Stopwatch.StartNew();
         manager.Setup(Settings(side));
         double setupMs = total.Elapsed.TotalMilliseconds;
@@ -143,8 +146,10 @@ internal static class GridPopulationBenchmark
             frames++;
         }
         total.Stop();
+        var fullBlocking = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         return new RunFigures(setupMs, total.Elapsed.TotalMilliseconds, longest, frames, GC.CollectionCount(0) - collections,
-            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+            fullBlocking.Index > lastFullBlocking ? fullBlocking.PauseDurations[0].TotalMilliseconds : 0);
     }
 
     private sealed class Spinner : Component

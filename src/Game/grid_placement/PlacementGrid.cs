@@ -30,6 +30,10 @@ public sealed class PlacementGrid
     // About 450 KB of cells between the population thread's collections.
     private const int CellsPerCollection = 8 * 1024;
     private const int RestPerPause = 4;
+    // From here on the array is megabytes enough for a collection that stops every thread to hold the
+    // main loop well past a frame; smaller grids ask nothing of the collector.
+    private const long CellsNeedingBackgroundCollector = 1_000_000;
+    private static readonly TimeSpan CollectorStartLimit = TimeSpan.FromSeconds(1);
     // Reused by CanPlaceObject, which runs on every pointer update on the main thread.
     private readonly List<Vector2Int> _footprintBuffer = new();
     // Written once, by the population thread (inline on the web).
@@ -65,7 +69,8 @@ public sealed class PlacementGrid
 
     /// <summary>
     /// All cells, first index x; the array is allocated once at its final size. Read right after the
-    /// grid is made, it waits the moment the population thread takes to allocate it.
+    /// grid is made, it waits the moment the population thread takes to allocate it (on a grid of a
+    /// million cells or more, after the background collection it runs first).
     /// </summary>
     public GridCell[,] CellObjects
     {
@@ -96,6 +101,7 @@ public sealed class PlacementGrid
     {
         try
         {
+            if ((long)_cellsX * _cellsY >= CellsNeedingBackgroundCollector) BackgroundCollector.EnsureReady(CollectorStartLimit);
             Volatile.Write(ref _cellObjects, new GridCell[_cellsX, _cellsY]);
             PopulateCellObjects(paced: true);
         }
