@@ -31,7 +31,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // The window camera whose clear was done at the frame's start.
     private EngineCamera? _windowClearedFor;
     private EngineCamera? _lastWindowCamera;
-    private bool _shadowsThisFrame;
+    // The camera this frame's shadow map was framed for, once it is drawn.
+    private EngineCamera? _shadowCamera;
     private Matrix4x4 _lightViewProjection;
 
     public RaylibRenderer()
@@ -74,8 +75,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(afterCamera);
         _drawables.Collect(scene);
         LastDrawCalls = 0;
-        _shadowsThisFrame = false;
+        _shadowCamera = null;
         var cameras = scene.ActiveCameras();
+        // Before anything else is queued, so waiting for the map is short; the window clear then runs
+        // beside the scene buffer's draws (see ShadowMap).
+        if (cameras.Count > 0 && ShadowsFor(scene, cameras[0])) DrawShadowMap(cameras[0]);
         ClearWindow(scene, cameras);
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -176,19 +180,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         lighting.Color = sun.Color.ToVector3() * sun.Intensity;
         lighting.ShadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
         lighting.ShadowBias = Math.Max(0f, sun.ShadowBias) * 20f;
-        if (sun.Shadows != LightShadows.None && display.Shadows != ShadowQuality.Disable && AnyReceiver(camera.CullingMask))
+        if (camera == _shadowCamera || ShadowsFor(scene, camera))
         {
             // One shadow map a frame, framed by the first camera that shows a receiver. It draws into its
             // own target, so it must run before the camera's target is bound.
-            if (!_shadowsThisFrame)
-            {
-                _lightViewProjection = _shadowMap.Render(camera, sun, _drawables.Renderers, _meshes);
-                _shadowsThisFrame = true;
-            }
+            if (_shadowCamera == null) DrawShadowMap(camera);
             lighting.LightViewProjection = _lightViewProjection;
             lighting.ShadowsAvailable = true;
         }
         return lighting;
+    }
+
+    private bool ShadowsFor(Scene scene, EngineCamera camera)
+    {
+        var sun = _drawables.Sun;
+        return sun != null && sun.Shadows != LightShadows.None && scene.Display.Shadows != ShadowQuality.Disable &&
+            AnyReceiver(camera.CullingMask);
+    }
+
+    private void DrawShadowMap(EngineCamera camera)
+    {
+        _lightViewProjection = _shadowMap.Render(camera, _drawables.Sun!, _drawables.Renderers, _meshes);
+        _shadowCamera = camera;
     }
 
     private bool AnyReceiver(int cullingMask)

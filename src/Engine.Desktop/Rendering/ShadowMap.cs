@@ -17,6 +17,12 @@ namespace Shopfloor.Engine.Desktop.Rendering;
 /// drawn again. The still map is drawn again, and copied whole, when the box moves or a caster joins
 /// or leaves it.
 /// </para>
+/// <para>
+/// Each drawing of the map is waited for at once. On software GL a draw that samples a texture drawn
+/// into by a pass the driver still keeps waits for everything queued before it, and waits again at each
+/// later change of the textures bound; waited for here, while little else is queued, the map costs one
+/// short wait, and the driver can give that pass to the next drawing.
+/// </para>
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -76,6 +82,7 @@ internal sealed class ShadowMap : IDisposable
             DrawCasters(_casters.FillStill(meshes.Offsets), view, projection, meshes);
             DrawCasters(_casters.Moving, view, projection, meshes);
             _live.End();
+            RasterWait.Finish();
             return ViewMath.ToRaylib(viewProjection);
         }
         bool stillChanged = viewProjection != _lastViewProjection || _casters.StillSignature != _lastStillSignature;
@@ -105,6 +112,7 @@ internal sealed class ShadowMap : IDisposable
             _copy.Draw(_still.DepthId, _drawnOver.Rects);
             if (_drawnNext.Count > 0) DrawCasters(_casters.Moving, view, projection, meshes);
             _live.End();
+            RasterWait.Finish();
         }
         CopiedTexels += _drawnOver.Area;
         (_drawnOver, _drawnNext) = (_drawnNext, _drawnOver);

@@ -11,7 +11,8 @@ namespace Shopfloor.Desktop.Tests.Window;
 
 /// <summary>
 /// The shadow map kept between frames (still casters drawn once, the moving ones' old places copied
-/// back and the moving ones drawn again) must give the picture a map drawn whole gives.
+/// back and the moving ones drawn again) must give the picture a map drawn whole gives, and the map
+/// falls the same whether it is drawn at the frame's start or when its camera's turn comes.
 /// </summary>
 public class KeptShadowMapTests
 {
@@ -49,6 +50,34 @@ public class KeptShadowMapTests
         for (int p = 0; p < kept.Length; p++)
             if (kept[p] != whole[p]) differing++;
         Assert.Equal(0, differing);
+    }
+
+    [WindowFact]
+    public void The_map_is_framed_by_the_first_camera_that_shows_a_receiver_whether_or_not_that_camera_comes_first()
+    {
+        using var scene = new Scene(new SceneOptions { Seed = 1 });
+        Build(scene);
+        // Drawn before the main camera, into a texture of its own, over an empty layer: it shows no
+        // receiver. It looks far away, so a map framed by it would leave the main view unshaded.
+        var side = scene.Create<Camera>("Side Camera");
+        side.Depth = -1f;
+        side.CullingMask = 1 << 5;
+        side.TargetTexture = new RenderTexture(64, 64);
+        side.Transform.Position = new Vector3(200f, 9f, 200f);
+        using var host = new DesktopHost(scene, new DesktopWindowOptions { Width = 240, Height = 240, Resizable = false, Uncapped = true })
+        {
+            FixedFrameTime = Step,
+        };
+        Assert.True(host.Frame(out _));
+
+        var framedSecond = Picture(host);
+        side.Enabled = false;
+        var framedFirst = Picture(host);
+        scene.Display.Shadows = ShadowQuality.Disable;
+        var unshaded = Picture(host);
+
+        Assert.NotEqual(unshaded, framedFirst);
+        Assert.Equal(framedFirst, framedSecond);
     }
 
     private static SceneObject[] Build(Scene scene)
