@@ -24,9 +24,10 @@ public abstract class Collider : Component
     [NonSerialized] internal WorldShape CachedShape;
     [NonSerialized] internal Bounds CachedBounds;
     [NonSerialized] internal Rigidbody? CachedBody;
-    // What the cached shape was made from; most colliders stand still, and their shape is kept.
+    // What the cached shape was made from; most colliders stand still, and their shape is kept. The
+    // transform's world version is read on the transform itself, so a standing shape costs no walk up its parents.
     [NonSerialized] private bool _shapeCached;
-    [NonSerialized] private int _cachedTransformVersion;
+    [NonSerialized] private int _cachedWorldVersion;
     [NonSerialized] private int _cachedShapeVersion;
     // Counts the times the cached shape was worked out afresh: pairs tell by it that neither side changed.
     [NonSerialized] internal int ShapeStamp;
@@ -149,12 +150,12 @@ public abstract class Collider : Component
             _cachedLayerVersion = layers;
             _layerKnown = true;
         }
-        int transformVersion = ShapeTransform.Version;
-        if (!_shapeCached || transformVersion != _cachedTransformVersion || ShapeVersion != _cachedShapeVersion)
+        int worldVersion = ShapeTransform.WorldVersion;
+        if (!_shapeCached || worldVersion != _cachedWorldVersion || ShapeVersion != _cachedShapeVersion)
         {
             CachedShape = ComputeWorldShape();
             CachedBounds = BoundsOf(CachedShape);
-            _cachedTransformVersion = transformVersion;
+            _cachedWorldVersion = worldVersion;
             _cachedShapeVersion = ShapeVersion;
             _shapeCached = true;
             ShapeStamp++;
