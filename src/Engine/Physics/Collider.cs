@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shopfloor.Engine.Core;
 using Shopfloor.Engine.Mathematics;
 using Shopfloor.Engine.Physics.Geometry;
@@ -142,7 +143,22 @@ public abstract class Collider : Component
     internal virtual Bounds BoundsOf(in WorldShape shape) => Bounds;
 
     /// <summary>Brings the cached shape, body and layer up to date, given the scene's parent, body and layer versions.</summary>
+    // A collider that kept everything is told apart in the caller's loop, with the body BodyAt would give it:
+    // a crowd's standing shapes cost no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RefreshCache(int hierarchy, int bodies, int layers)
+    {
+        if (_shapeCached && layers == _cachedLayerVersion && ShapeVersion == _cachedShapeVersion && bodies == _attachedBodyVersion &&
+            (hierarchy == _attachedHierarchyVersion || _attachedBodyOwn) && ShapeTransform.WorldVersion == _cachedWorldVersion)
+        {
+            CachedBody = _attachedBody;
+            return;
+        }
+        RefreshChangedCache(hierarchy, bodies, layers);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefreshChangedCache(int hierarchy, int bodies, int layers)
     {
         if (!_layerKnown || layers != _cachedLayerVersion)
         {
