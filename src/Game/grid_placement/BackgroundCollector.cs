@@ -6,9 +6,10 @@ namespace Orvane.GridPlacement;
 /// Gets the runtime's background collector thread going before a large cell array is made.
 /// The array alone is enough to make the next collection a full one. That full collection runs beside
 /// the main loop only if the collector's thread is already there: the thread is made by the first
-/// background collection a process has and ends after a minute or so without one. When the
-/// collection has to make it, it may run with every thread stopped instead, and with the array in the
-/// heap that stop lasts 18-30 ms, most of it spent reading the array's untouched memory. The same
+/// background collection a process has and ends once it has had none for a while (still there after
+/// 30 s, gone after 65 s). When the collection has to make it, it may run with every thread stopped
+/// instead, and with the array in the heap that stop lasts 20-30 ms, most of it spent reading the
+/// array's untouched memory. The same
 /// collection before the array exists stops the loop for a few milliseconds at worst.
 /// </summary>
 internal static class BackgroundCollector
