@@ -63,7 +63,11 @@ public sealed class DisplaySettings
 /// <summary>Draws the scene; the headless host has none.</summary>
 public interface IRenderer
 {
-    /// <summary>Draws every active camera; calls <paramref name="afterCamera"/> after each one.</summary>
+    /// <summary>
+    /// Draws every active camera; calls <paramref name="afterCamera"/> after each one. The renderers, their
+    /// placements and materials are read once, before the first camera: a change made in <paramref name="afterCamera"/>
+    /// is drawn from the next frame on.
+    /// </summary>
     void Render(Core.Scene scene, Action<Camera> afterCamera);
 
     /// <summary>The scene has ended: free what was made for its textures, meshes and objects; shared resources stay.</summary>
