@@ -195,7 +195,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var sun = _drawables.Sun;
         return sun != null && sun.Shadows != LightShadows.None && scene.Display.Shadows != ShadowQuality.Disable &&
-            AnyReceiver(camera.CullingMask);
+            (camera.CullingMask & _drawables.Table.ReceiverLayers) != 0;
     }
 
     private void DrawShadowMap(EngineCamera camera)
@@ -204,24 +204,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _shadowCamera = camera;
     }
 
-    private bool AnyReceiver(int cullingMask)
-    {
-        var renderers = _drawables.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if ((cullingMask & (1 << renderers[i].SceneObject.Layer)) == 0) continue;
-            var materials = renderers[i].Materials;
-            for (int m = 0; m < materials.Length; m++)
-                if (materials[m] != null && MaterialVariant.ReceivesShadows(materials[m])) return true;
-        }
-        return false;
-    }
 
     /// <summary>GPU copies of the ended scene's textures and render targets go; meshes, shaders and the font are shared and stay.</summary>
-    public void ReleaseScene(Scene scene)
-    {
-        _textures.Dispose();
-    }
+    public void ReleaseScene(Scene scene) => _textures.Dispose();
 
     public void Dispose()
     {

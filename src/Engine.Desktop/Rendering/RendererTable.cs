@@ -83,6 +83,9 @@ internal sealed class RendererTable
     /// <summary>The layer bits of renderers whose materials may write alpha below 1 (not <see cref="Traits.DepthDecides"/>).</summary>
     public int BlendingLayers { get; private set; }
 
+    /// <summary>The layer bits of renderers with a material that receives shadows.</summary>
+    public int ReceiverLayers { get; private set; }
+
     public MeshRenderer Renderer(int slot) => _renderers[slot];
     public ref readonly Bounds Bounds(int slot) => ref _bounds[slot];
 
@@ -158,10 +161,19 @@ internal sealed class RendererTable
             if (layers || fresh) _layerBits[i] = 1 << r.SceneObject.Layer;
         }
         if (!materialsChanged) return;
-        int blending = 0;
+        int blending = 0, receiving = 0;
         for (int i = 0; i < Count; i++)
+        {
             if ((_traits[i] & Traits.DepthDecides) == 0) blending |= _layerBits[i];
+            foreach (ref readonly var material in Materials(i))
+            {
+                if (!material.ReceivesShadows) continue;
+                receiving |= _layerBits[i];
+                break;
+            }
+        }
         BlendingLayers = blending;
+        ReceiverLayers = receiving;
     }
 
     private void Place(int slot, Mesh mesh, int worldVersion)

@@ -67,7 +67,7 @@ public sealed class UIRegistry : ISceneSystem
 
     internal void Add(RectTransform rect) => _rects.Add(rect);
 
-    internal void Remove(RectTransform rect) => _rects.Remove(rect);
+    internal void Remove(RectTransform rect) => ReferenceLists.Remove(_rects, rect);
 
     /// <summary>The first enabled UI event system, if any.</summary>
     public UIEventSystem? CurrentEventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
